@@ -1,0 +1,19 @@
+namespace Kestrin.Engine;
+
+/// <summary>
+/// One running game or test world. Owns the scene, clocks, random generator, preference store,
+/// resources and log, and every piece of state that game code treats as class-wide.
+/// </summary>
+public sealed partial class Runtime
+{
+    [ThreadStatic] private static Runtime? _current;
+
+    /// <summary>The runtime this thread is stepping, or null outside of one.</summary>
+    public static Runtime? Current => _current;
+
+    /// <summary>The shared random generator (seedable through <see cref="Seed"/>).</summary>
+    public Random Random { get; private set; } = new();
+
+    /// <summary>The runtime's log.</summary>
+    public Log Log { get; }
+}

@@ -1,0 +1,39 @@
+namespace Kestrin.Engine.Storage;
+
+/// <summary>
+/// The platform's key-value preference store: a flat map from text keys to an integer, a float
+/// or a text. A key holds one kind of value at a time; reading it as another kind gives the
+/// caller's default. Every write goes straight to the store.
+/// </summary>
+public interface IPreferenceStore : IDisposable
+{
+    /// <summary>True when the store holds <paramref name="key"/> (of any kind).</summary>
+    bool HasKey(string key);
+
+    /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or of another kind.</summary>
+    int GetInt(string key, int defaultValue = 0);
+
+    /// <summary>The float under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or of another kind.</summary>
+    float GetFloat(string key, float defaultValue = 0f);
+
+    /// <summary>The text under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or of another kind.</summary>
+    string GetString(string key, string defaultValue = "");
+
+    /// <summary>Stores an integer, replacing whatever the key held.</summary>
+    void SetInt(string key, int value);
+
+    /// <summary>Stores a float, replacing whatever the key held.</summary>
+    void SetFloat(string key, float value);
+
+    /// <summary>Stores a text, replacing whatever the key held.</summary>
+    void SetString(string key, string value);
+
+    /// <summary>Removes the key; nothing happens when it is absent.</summary>
+    void DeleteKey(string key);
+
+    /// <summary>Removes every key.</summary>
+    void DeleteAll();
+
+    /// <summary>Makes everything written so far durable on disk now.</summary>
+    void Flush();
+}
