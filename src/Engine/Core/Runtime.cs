@@ -8,11 +8,18 @@ public sealed partial class Runtime
 {
     [ThreadStatic] private static Runtime? _current;
 
+    /// <summary>Creates a runtime.</summary>
+    public Runtime(Log? log = null, int? seed = null)
+    {
+        Log = log ?? new Log();
+        Random = seed is int s ? new Random(s) : new Random();
+    }
+
     /// <summary>The runtime this thread is stepping, or null outside of one.</summary>
     public static Runtime? Current => _current;
 
-    /// <summary>The shared random generator (seedable through <see cref="Seed"/>).</summary>
-    public Random Random { get; private set; } = new();
+    /// <summary>The shared random generator.</summary>
+    public Random Random { get; private set; }
 
     /// <summary>The runtime's log.</summary>
     public Log Log { get; }
