@@ -18,6 +18,21 @@ public sealed partial class Runtime
     /// <summary>The runtime this thread is stepping, or null outside of one.</summary>
     public static Runtime? Current => _current;
 
+    /// <summary>Makes this runtime the current one on this thread until the scope is disposed.</summary>
+    public Scope Enter()
+    {
+        var previous = _current;
+        _current = this;
+        return new Scope(previous);
+    }
+
+    /// <summary>Restores the previously current runtime when disposed.</summary>
+    public readonly struct Scope(Runtime? previous) : IDisposable
+    {
+        /// <inheritdoc />
+        public void Dispose() => _current = previous;
+    }
+
     /// <summary>The shared random generator.</summary>
     public Random Random { get; private set; }
 
