@@ -1,0 +1,90 @@
+using System.Diagnostics;
+
+namespace Kestrin.Engine.Platform;
+
+/// <summary>Status of an on-screen keyboard.</summary>
+public enum KeyboardStatus
+{
+    /// <summary>Still open.</summary>
+    Visible,
+    /// <summary>Closed with the text confirmed.</summary>
+    Done,
+    /// <summary>Closed by cancelling.</summary>
+    Canceled,
+    /// <summary>Closed because focus moved away.</summary>
+    LostFocus,
+}
+
+/// <summary>An open on-screen keyboard.</summary>
+public interface IOnScreenKeyboard
+{
+    /// <summary>True while the keyboard is open.</summary>
+    bool active { get; }
+
+    /// <summary>How the keyboard closed (or <see cref="KeyboardStatus.Visible"/>).</summary>
+    KeyboardStatus status { get; }
+
+    /// <summary>The text typed so far.</summary>
+    string text { get; }
+}
+
+/// <summary>What an on-screen keyboard is asked to look like.</summary>
+public sealed record KeyboardRequest(string Text, int Layout, bool Autocorrection, bool Multiline, bool Secure, bool Alert, string Placeholder, int CharacterLimit);
+
+/// <summary>
+/// Facts about the device and application, and the platform's small services. The desktop
+/// defaults live here; hosts and tests replace what they need.
+/// </summary>
+public class PlatformServices
+{
+    /// <summary>Screen width in pixels.</summary>
+    public int ScreenWidth { get; set; } = 1248;
+
+    /// <summary>Screen height in pixels.</summary>
+    public int ScreenHeight { get; set; } = 2688;
+
+    /// <summary>Development build (debug logs allowed) rather than release.</summary>
+    public bool IsDevelopmentBuild { get; set; }
+
+    /// <summary>True when the network is thought reachable.</summary>
+    public Func<bool> IsInternetReachable { get; set; } = () => true;
+
+    /// <summary>Addresses opened so far (kept for tests and the log).</summary>
+    public List<string> OpenedUrls { get; } = new();
+
+    /// <summary>Whether addresses really start the browser (off in tests and headless runs).</summary>
+    public bool LaunchBrowser { get; set; }
+
+    /// <summary>Opens an on-screen keyboard, or returns null where there is none (the desktop).</summary>
+    public virtual IOnScreenKeyboard? OpenKeyboard(KeyboardRequest request) => null;
+
+    /// <summary>
+    /// Opens an address in the browser. Only absolute http and https addresses are opened, and
+    /// the browser is started directly, never through a shell; anything else is refused.
+    /// </summary>
+    public virtual bool OpenURL(string url, Log log)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            log.Warning($"Refused to open a non-web address: {url}");
+            return false;
+        }
+        OpenedUrls.Add(uri.AbsoluteUri);
+        if (!LaunchBrowser) return true;
+        try
+        {
+            var psi = new ProcessStartInfo(OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open")
+            {
+                UseShellExecute = false,
+            };
+            psi.ArgumentList.Add(uri.AbsoluteUri);
+            Process.Start(psi)?.Dispose();
+            return true;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            log.Warning($"Could not start the browser for {uri.AbsoluteUri}: {e.Message}");
+            return false;
+        }
+    }
+}
