@@ -54,40 +54,40 @@ public abstract class Component
     public bool isActiveAndEnabled => Live;
 
     /// <summary>Creation hook.</summary>
-    protected internal virtual void Awake() { }
+    public virtual void Awake() { }
 
     /// <summary>The component became live (enabled on an active object).</summary>
-    protected internal virtual void OnEnable() { }
+    public virtual void OnEnable() { }
 
     /// <summary>The component stopped being live.</summary>
-    protected internal virtual void OnDisable() { }
+    public virtual void OnDisable() { }
 
     /// <summary>First-frame hook, before the first <see cref="Update"/>.</summary>
-    protected internal virtual void Start() { }
+    public virtual void Start() { }
 
     /// <summary>Per-frame hook.</summary>
-    protected internal virtual void Update() { }
+    public virtual void Update() { }
 
     /// <summary>After-update hook, once every component has had its <see cref="Update"/>.</summary>
-    protected internal virtual void LateUpdate() { }
+    public virtual void LateUpdate() { }
 
     /// <summary>Physics-step hook, before each 0.02 s step of the simulation.</summary>
-    protected internal virtual void FixedUpdate() { }
+    public virtual void FixedUpdate() { }
 
     /// <summary>A collider entered a trigger on this object.</summary>
-    protected internal virtual void OnTriggerEnter(Collider other) { }
+    public virtual void OnTriggerEnter(Collider other) { }
 
     /// <summary>A solid collider started touching a collider on this object.</summary>
-    protected internal virtual void OnCollisionEnter(Collider other) { }
+    public virtual void OnCollisionEnter(Collider other) { }
 
     /// <summary>The application went to the background (true) or came back (false).</summary>
-    protected internal virtual void OnApplicationPause(bool paused) { }
+    public virtual void OnApplicationPause(bool paused) { }
 
     /// <summary>The application quits; destruction follows.</summary>
-    protected internal virtual void OnApplicationQuit() { }
+    public virtual void OnApplicationQuit() { }
 
     /// <summary>Destruction hook.</summary>
-    protected internal virtual void OnDestroy() { }
+    public virtual void OnDestroy() { }
 
     /// <summary>The first component of type <typeparamref name="T"/> on this object.</summary>
     public T? GetComponent<T>() where T : class => sceneObject.GetComponent<T>();

@@ -5,16 +5,16 @@ public class LifecycleTests
     private sealed class Recorder : Component
     {
         public readonly List<string> Calls = new();
-        protected internal override void Awake() => Calls.Add("Awake");
-        protected internal override void OnEnable() => Calls.Add("OnEnable");
-        protected internal override void Start() => Calls.Add("Start");
-        protected internal override void Update() => Calls.Add("Update");
-        protected internal override void LateUpdate() => Calls.Add("LateUpdate");
-        protected internal override void FixedUpdate() => Calls.Add("FixedUpdate");
-        protected internal override void OnDisable() => Calls.Add("OnDisable");
-        protected internal override void OnDestroy() => Calls.Add("OnDestroy");
-        protected internal override void OnApplicationQuit() => Calls.Add("Quit");
-        protected internal override void OnApplicationPause(bool paused) => Calls.Add(paused ? "Pause" : "Resume");
+        public override void Awake() => Calls.Add("Awake");
+        public override void OnEnable() => Calls.Add("OnEnable");
+        public override void Start() => Calls.Add("Start");
+        public override void Update() => Calls.Add("Update");
+        public override void LateUpdate() => Calls.Add("LateUpdate");
+        public override void FixedUpdate() => Calls.Add("FixedUpdate");
+        public override void OnDisable() => Calls.Add("OnDisable");
+        public override void OnDestroy() => Calls.Add("OnDestroy");
+        public override void OnApplicationQuit() => Calls.Add("Quit");
+        public override void OnApplicationPause(bool paused) => Calls.Add(paused ? "Pause" : "Resume");
     }
 
     [Fact]
@@ -125,7 +125,7 @@ public class LifecycleTests
     private sealed class Killer : Component
     {
         public Component? Victim;
-        protected internal override void Update() => Victim?.sceneObject.DestroyImmediate();
+        public override void Update() => Victim?.sceneObject.DestroyImmediate();
     }
 
     [Fact]

@@ -1,0 +1,16 @@
+namespace Kestrin;
+
+/// <summary>Base of every screen; the state machine drives screens only through these two operations.</summary>
+public abstract class AMenu : KSBehaviour
+{
+    /// <summary>Shows the screen (its object becomes active).</summary>
+    public virtual void Display() => sceneObject.SetActive(true);
+
+    /// <summary>Hides the screen (its object becomes inactive).</summary>
+    public virtual void Hide() => sceneObject.SetActive(false);
+}
+
+/// <summary>Marks the root of a level-map template.</summary>
+public class Map : KSBehaviour
+{
+}

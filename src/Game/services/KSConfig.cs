@@ -1,0 +1,25 @@
+namespace Kestrin.Toolbelt;
+
+/// <summary>Debug-log categories of the services layer.</summary>
+[Flags]
+public enum KSLogCategories
+{
+    /// <summary>No category.</summary>
+    None = 0,
+    /// <summary>Resource-loader lines.</summary>
+    TBResourceLoad = 1,
+    /// <summary>Web-request lines.</summary>
+    TBRequests = 2,
+    /// <summary>Verbose ad-mediation logging.</summary>
+    AdMediation = 4,
+}
+
+/// <summary>The services layer's build settings. (The full record arrives with the services work.)</summary>
+public class KSConfig
+{
+    /// <summary>Debug-log categories that are on.</summary>
+    public KSLogCategories activeLogs;
+
+    /// <summary>A/B debug lines.</summary>
+    public bool ABDebugLog = true;
+}
