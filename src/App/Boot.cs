@@ -1,0 +1,34 @@
+using Kestrin.Engine;
+using Kestrin.Engine.Platform;
+using Kestrin.Engine.Resources;
+using Kestrin.Engine.Storage;
+
+namespace Kestrin.App;
+
+/// <summary>Builds a runtime with the game's scene from the command line.</summary>
+internal static class Boot
+{
+    public static Runtime CreateRuntime(CommandLine line, Log log, IPreferenceStore prefs, string dataDir)
+    {
+        var platform = new PlatformServices
+        {
+#if DEBUG
+            IsDevelopmentBuild = true,
+#else
+            IsDevelopmentBuild = line.Dev,
+#endif
+            LaunchBrowser = !line.Headless,
+        };
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Seed = line.Seed,
+            Log = log,
+            Prefs = prefs,
+            Resources = new ResourceStore(ResourceStore.DefaultRoot, log),
+            Platform = platform,
+        });
+        log.Info($"Kestrin Cannon starting (data in {dataDir})");
+        GameScene.Build(runtime);
+        return runtime;
+    }
+}
