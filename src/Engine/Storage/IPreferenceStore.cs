@@ -3,7 +3,9 @@ namespace Kestrin.Engine.Storage;
 /// <summary>
 /// The platform's key-value preference store: a flat map from text keys to an integer, a float
 /// or a text. A key holds one kind of value at a time; reading it as another kind gives the
-/// caller's default. Every write goes straight to the store.
+/// caller's default. Every write goes straight to the store and every read comes from it; nothing
+/// is cached above it. Keys compare as exact ordinal texts. Reads never fail for an absent key; a
+/// null key or text is a programming error and throws <see cref="ArgumentNullException"/>.
 /// </summary>
 public interface IPreferenceStore : IDisposable
 {
@@ -34,6 +36,6 @@ public interface IPreferenceStore : IDisposable
     /// <summary>Removes every key.</summary>
     void DeleteAll();
 
-    /// <summary>Makes everything written so far durable on disk now.</summary>
+    /// <summary>Makes everything written so far durable on disk now, against a power cut as well as a crash (nothing to do for a store without a disk).</summary>
     void Flush();
 }
