@@ -39,23 +39,42 @@ namespace Kestrin.App
             {
                 dataDir = DataDirectory.FromEnvironment().Ensure(line.DataDir);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
             {
                 Console.Error.WriteLine($"play: cannot use the data directory: {e.Message}");
                 return UsageExitCode;
             }
 
-            if (!DataDirectoryLock.TryAcquire(dataDir, out var dirLock))
+            DataDirectoryLock? dirLock;
+            try
             {
-                Console.Error.WriteLine("play: " + DataDirectoryLock.RefusedMessage(dataDir));
-                return DataDirectoryLock.RefusedExitCode;
+                if (!DataDirectoryLock.TryAcquire(dataDir, out dirLock))
+                {
+                    Console.Error.WriteLine("play: " + DataDirectoryLock.RefusedMessage(dataDir));
+                    return DataDirectoryLock.RefusedExitCode;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"play: cannot lock the data directory {dataDir}: {e.Message}");
+                return UsageExitCode;
             }
 
             using (dirLock)
             using (var log = new Log())
             {
                 log.AttachFile(Path.Combine(dataDir, "kestrin.log"));
-                using var prefs = SqlitePreferenceStore.Open(Path.Combine(dataDir, SqlitePreferenceStore.FileName), log);
+                SqlitePreferenceStore prefs;
+                try
+                {
+                    prefs = SqlitePreferenceStore.Open(Path.Combine(dataDir, SqlitePreferenceStore.FileName), log);
+                }
+                catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException)
+                {
+                    log.Error($"cannot open the preference store in {dataDir}: {e.Message}");
+                    return 1;
+                }
+                using var _ = prefs;
                 var runtime = Boot.CreateRuntime(line, log, prefs, dataDir);
                 IGameHost host = line.Headless ? new HeadlessHost() : new WindowHost();
                 var options = new HostOptions { Frames = line.Frames, ScreenshotPath = line.ScreenshotPath };

@@ -98,8 +98,15 @@ public sealed class ResourceStore
         return found;
     }
 
-    /// <summary>Drops cached file assets so they are read again on the next load.</summary>
-    public void UnloadUnused() => _cache.Clear();
+    /// <summary>How many releases of unused assets have been made.</summary>
+    public int ReleaseCount { get; private set; }
+
+    /// <summary>Releases assets no longer referenced: cached file assets are read again on their next load.</summary>
+    public void UnloadUnused()
+    {
+        _cache.Clear();
+        ReleaseCount++;
+    }
 
     private T? LoadFile<T>(string path) where T : class
     {

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Kestrin.Game.Tests.util;
+namespace Kestrin.Tests.util;
 
 /// <summary>Sets the thread's current culture for one test and restores it afterwards.</summary>
 internal sealed class CultureScope : IDisposable

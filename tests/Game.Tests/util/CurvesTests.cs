@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Kestrin.Game.Tests.util;
+namespace Kestrin.Tests.util;
 
 public class BezierCurveTests
 {

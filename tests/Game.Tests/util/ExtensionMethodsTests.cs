@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kestrin.Engine;
 
-namespace Kestrin.Game.Tests.util;
+namespace Kestrin.Tests.util;
 
 public class ConvertFloatTests
 {

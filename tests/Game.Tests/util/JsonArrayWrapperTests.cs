@@ -1,6 +1,6 @@
 using Kestrin.Engine;
 
-namespace Kestrin.Game.Tests.util;
+namespace Kestrin.Tests.util;
 
 public class JsonArrayWrapperTests
 {

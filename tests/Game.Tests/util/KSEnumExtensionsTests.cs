@@ -1,4 +1,4 @@
-namespace Kestrin.Game.Tests.util;
+namespace Kestrin.Tests.util;
 
 public class KSEnumExtensionsTests
 {

@@ -1,6 +1,6 @@
 using Kestrin.Engine;
 
-namespace Kestrin.Game.Tests.util;
+namespace Kestrin.Tests.util;
 
 /// <summary>Builds the small runtimes these tests enter: a seeded generator and a capturing log.</summary>
 internal static class TestWorld
