@@ -1,0 +1,139 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.Unicode;
+using Kestrin.GamesApi.Http;
+using Kestrin.GamesApi.Storage;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.Routing;
+
+namespace Kestrin.GamesApi.Analytics;
+
+/// <summary>The session post the game sends when it goes to the background, and its inspection listing.</summary>
+internal static class AnalyticsEndpoints
+{
+    private const int DefaultListLimit = 10;
+    private const int MaxListLimit = 1000;
+
+    // Strict RFC 8259: no comments or trailing commas, and a member given twice is refused, since
+    // the stored text must mean one thing to whoever reads it later.
+    private static readonly JsonDocumentOptions StrictJson = new() { AllowDuplicateProperties = false };
+
+    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
+
+    /// <summary>Maps the analytics routes.</summary>
+    public static void Map(IEndpointRouteBuilder routes, int maxBodyBytes)
+    {
+        routes.MapPost("/v6/analytics/session", (HttpContext context, ApiStore store) => PostSession(context, store, maxBodyBytes));
+        routes.MapGet("/v6/analytics/sessions", ListSessions);
+    }
+
+    private static async Task PostSession(HttpContext context, ApiStore store, int maxBodyBytes)
+    {
+        if (!JsonBody.IsJsonContentType(context.Request.ContentType))
+        {
+            await Answer.Refuse(context, StatusCodes.Status415UnsupportedMediaType, "the body must be application/json (UTF-8)");
+            return;
+        }
+
+        // Kestrel counts a chunked body with its chunk framing, so at the exact limit it would
+        // refuse bodies a little under it. Such a request gets room for the framing here; the
+        // body itself is held to the limit by JsonBody.ReadAsync.
+        IHttpMaxRequestBodySizeFeature? bodyLimit = context.Features.Get<IHttpMaxRequestBodySizeFeature>();
+        if (context.Request.ContentLength is null && bodyLimit is { IsReadOnly: false })
+            bodyLimit.MaxRequestBodySize = 2L * maxBodyBytes;
+
+        ArraySegment<byte>? body;
+        try
+        {
+            body = await JsonBody.ReadAsync(context.Request, maxBodyBytes, context.RequestAborted);
+        }
+        catch (BadHttpRequestException ex) when (ex.StatusCode != StatusCodes.Status413PayloadTooLarge)
+        {
+            // A broken chunked encoding, a body cut short.
+            context.Response.Headers.Connection = "close";
+            await Answer.Refuse(context, ex.StatusCode, $"unreadable body: {ex.Message}");
+            return;
+        }
+        catch (BadHttpRequestException)
+        {
+            // Kestrel's own limit tripped first; same answer as ours.
+            body = null;
+        }
+        if (body is not { } bytes)
+        {
+            // The rest of the body is left unread, so this connection cannot carry another
+            // request; saying so keeps the client from sending its next one down it.
+            context.Response.Headers.Connection = "close";
+            await Answer.Refuse(context, StatusCodes.Status413PayloadTooLarge, $"the body is over {maxBodyBytes} bytes");
+            return;
+        }
+
+        // A byte-order mark is not part of JSON text; left in, it would also break the listing,
+        // which joins stored documents into one array.
+        if (bytes.AsSpan().StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..];
+
+        if (!Utf8.IsValid(bytes))
+        {
+            await Answer.Refuse(context, StatusCodes.Status400BadRequest, "malformed JSON: the body is not valid UTF-8");
+            return;
+        }
+
+        string? shapeError;
+        try
+        {
+            using JsonDocument document = JsonDocument.Parse(bytes, StrictJson);
+            shapeError = AppDataShape.Check(document.RootElement);
+        }
+        catch (JsonException ex)
+        {
+            await Answer.Refuse(context, StatusCodes.Status400BadRequest, $"malformed JSON: {ex.Message}");
+            return;
+        }
+        if (shapeError is not null)
+        {
+            await Answer.Refuse(context, StatusCodes.Status400BadRequest, shapeError);
+            return;
+        }
+
+        long id = await store.AddSessionAsync(Encoding.UTF8.GetString(bytes), DateTimeOffset.UtcNow);
+        // The game posts without a callback and reads nothing back; the id helps whoever inspects.
+        await Answer.Json(context, $"{{\"status\":\"ok\",\"id\":{id.ToString(CultureInfo.InvariantCulture)}}}");
+    }
+
+    private static async Task ListSessions(HttpContext context, ApiStore store)
+    {
+        int limit = DefaultListLimit;
+        if (context.Request.Query.ContainsKey("limit"))
+        {
+            if (!CommonQuery.Single(context.Request.Query, "limit", out string text, out string reason))
+            {
+                await Answer.Refuse(context, StatusCodes.Status400BadRequest, reason);
+                return;
+            }
+            if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long asked))
+            {
+                await Answer.Refuse(context, StatusCodes.Status400BadRequest, "query key \"limit\" must be an integer");
+                return;
+            }
+            limit = (int)Math.Clamp(asked, 1, MaxListLimit);
+        }
+
+        // Streamed row by row: a thousand documents of up to a megabyte each must not be held at once.
+        context.Response.StatusCode = StatusCodes.Status200OK;
+        context.Response.ContentType = "application/json; charset=utf-8";
+        await using var writer = new StreamWriter(context.Response.Body, new UTF8Encoding(false), 64 * 1024, leaveOpen: true);
+        await writer.WriteAsync('[');
+        bool first = true;
+        await foreach (string document in store.NewestSessionsAsync(limit, context.RequestAborted))
+        {
+            if (!first) await writer.WriteAsync(',');
+            first = false;
+            await writer.WriteAsync(document);
+        }
+        await writer.WriteAsync(']');
+        await writer.FlushAsync(context.RequestAborted);
+    }
+}

@@ -1,0 +1,52 @@
+using Microsoft.AspNetCore.Http;
+using Microsoft.Net.Http.Headers;
+
+namespace Kestrin.GamesApi.Http;
+
+/// <summary>Reads a posted JSON body within a size limit.</summary>
+internal static class JsonBody
+{
+    /// <summary>
+    /// True for "application/json", with at most a UTF-8 charset parameter. Another charset is
+    /// refused rather than misread, since the body is stored as UTF-8 text.
+    /// </summary>
+    public static bool IsJsonContentType(string? contentType)
+    {
+        if (contentType is null || !MediaTypeHeaderValue.TryParse(contentType, out MediaTypeHeaderValue? media)) return false;
+        if (!media.MediaType.Equals("application/json", StringComparison.OrdinalIgnoreCase)) return false;
+        foreach (NameValueHeaderValue parameter in media.Parameters)
+        {
+            if (!parameter.Name.Equals("charset", StringComparison.OrdinalIgnoreCase)) return false;
+        }
+        if (!media.Charset.HasValue) return true;
+        string charset = HeaderUtilities.RemoveQuotes(media.Charset).ToString();
+        return charset.Equals("utf-8", StringComparison.OrdinalIgnoreCase) || charset.Equals("utf8", StringComparison.OrdinalIgnoreCase);
+    }
+
+    /// <summary>
+    /// Reads the whole body, or returns null when it is longer than <paramref name="limit"/> bytes.
+    /// The count is kept here too, not only by the server's own limit, so a chunked body without
+    /// a length is held to the same bound.
+    /// </summary>
+    public static async Task<ArraySegment<byte>?> ReadAsync(HttpRequest request, int limit, CancellationToken cancellation)
+    {
+        if (request.ContentLength > limit) return null;
+
+        int capacity = (int)Math.Min(request.ContentLength ?? 16 * 1024, limit) + 1;
+        byte[] buffer = new byte[capacity];
+        int length = 0;
+        while (true)
+        {
+            if (length == buffer.Length)
+            {
+                if (length > limit) return null;
+                Array.Resize(ref buffer, (int)Math.Min((long)buffer.Length * 2, limit + 1L));
+            }
+            int read = await request.Body.ReadAsync(buffer.AsMemory(length), cancellation);
+            if (read == 0) break;
+            length += read;
+        }
+        if (length > limit) return null;
+        return new ArraySegment<byte>(buffer, 0, length);
+    }
+}

@@ -1,0 +1,1 @@
+return await Kestrin.GamesApi.GamesApiServer.RunAsync(args, Console.Out, Console.Error);
