@@ -6,10 +6,10 @@ namespace Kestrin.Tests.core;
 
 public class ResourcesManagerTests
 {
-    private static (GameWorld w, DataManager d, ResourcesManager r) World(int numberMaps = 5, int ignoreFirst = 1, int seed = 1)
+    private static (GameWorld w, DataManager d, ResourcesManager r) World(int numberMaps = 5, int ignoreFirst = 1, int seed = 1, int? templates = null)
     {
         var w = new GameWorld(seed);
-        for (int i = 0; i < numberMaps; i++)
+        for (int i = 0; i < (templates ?? numberMaps); i++)
         {
             int n = i;
             w.Runtime.Resources.Register("Maps/Map" + n, new ObjectTemplate("Map" + n, () => { var o = new SceneObject("Map" + n); o.AddComponent<Map>(); return o; }));
@@ -60,9 +60,8 @@ public class ResourcesManagerTests
     [Fact]
     public void A_missing_template_yields_null_and_is_tried_again_later()
     {
-        var (w, d, r) = World(numberMaps: 3);
+        var (w, d, r) = World(numberMaps: 3, templates: 2);
         using var _ = w;
-        r.numberMaps = 3;
         w.Runtime.Resources.Register("Maps/Map2", "not a template");
         Assert.Null(r._GetMap(2));
         w.Runtime.Resources.Register("Maps/Map2", new ObjectTemplate("late", () => new SceneObject("late")));
