@@ -33,4 +33,7 @@ public static class KsArrayExtensions
         Array.Copy(array, index + 1, result, index, array.Length - index - 1);
         return result;
     }
+
+    /// <summary>The enabled components, in their order.</summary>
+    public static T[] RemoveDisable<T>(this T[] array) where T : Kestrin.Engine.Component => Array.FindAll(array, c => c.enabled);
 }

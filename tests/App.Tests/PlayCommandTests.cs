@@ -1,0 +1,93 @@
+using Kestrin.Engine.Storage;
+using Microsoft.Data.Sqlite;
+
+namespace Kestrin.App.Tests;
+
+/// <summary>The executable's paths, run in-process on a fresh data directory each.</summary>
+public class PlayCommandTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "kestrin-app-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    private int Play(params string[] args) => GameApp.Run([.. args, "--data-dir", _dir]);
+
+    private Dictionary<string, object> StoredValues()
+    {
+        using var c = new SqliteConnection($"Data Source={Path.Combine(_dir, "prefs.db")};Mode=ReadOnly;Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT key, value FROM prefs";
+        using var r = cmd.ExecuteReader();
+        var values = new Dictionary<string, object>();
+        while (r.Read()) values[r.GetString(0)] = r.GetValue(1);
+        return values;
+    }
+
+    [Fact]
+    public void A_headless_run_goes_home_logs_it_and_leaves_a_sqlite_store()
+    {
+        Assert.Equal(0, Play("--headless", "--frames", "120", "--seed", "3"));
+        string log = File.ReadAllText(Path.Combine(_dir, "kestrin.log"));
+        Assert.Contains("[Game] state Home", log);
+        Assert.Contains("[Toolbelt] KSManager : Initialize !", log);
+        var header = File.ReadAllBytes(Path.Combine(_dir, "prefs.db"))[..16];
+        Assert.Equal("SQLite format 3\0", System.Text.Encoding.ASCII.GetString(header));
+        StoredValues(); // readable as a database
+    }
+
+    [Fact]
+    public void A_corrupt_store_is_set_aside_with_an_error_line_and_the_game_still_runs()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllBytes(Path.Combine(_dir, "prefs.db"), System.Text.Encoding.ASCII.GetBytes("this is not a database at all, just some words"));
+        Assert.Equal(0, Play("--headless", "--frames", "30"));
+        var aside = Directory.GetFiles(_dir, "prefs.db.corrupt-*");
+        Assert.Single(aside);
+        string log = File.ReadAllText(Path.Combine(_dir, "kestrin.log"));
+        Assert.Contains("error: ", log);
+        Assert.Contains(Path.GetFileName(aside[0]), log);
+        Assert.Contains("[Game] state Home", log);
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_directory_is_refused_with_code_two()
+    {
+        Directory.CreateDirectory(_dir);
+        Assert.True(DataDirectoryLock.TryAcquire(_dir, out var held));
+        using (held)
+        {
+            Assert.Equal(2, Play("--headless", "--frames", "5"));
+        }
+        Assert.False(File.Exists(Path.Combine(_dir, "prefs.db")));
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames")]
+    [InlineData("--frames", "many")]
+    [InlineData("--seed", "1.5")]
+    public void Bad_flags_exit_with_code_two(params string[] args)
+    {
+        Assert.Equal(2, GameApp.Run(args));
+    }
+
+    [Fact]
+    public void Help_exits_cleanly()
+    {
+        Assert.Equal(0, GameApp.Run(["--help"]));
+    }
+
+    [Fact]
+    public void Progress_survives_between_runs()
+    {
+        Assert.Equal(0, Play("--headless", "--frames", "10"));
+        using (var prefs = SqlitePreferenceStore.Open(Path.Combine(_dir, "prefs.db"), new Engine.Log(false)))
+            prefs.SetInt("LEVEL1", 4);
+        Assert.Equal(0, Play("--headless", "--frames", "10"));
+        Assert.Equal(4L, StoredValues()["LEVEL1"]);
+    }
+}
