@@ -41,6 +41,8 @@ public sealed class ResourceStore
         _root = rootDirectory is null ? null : Path.GetFullPath(rootDirectory);
         _log = log;
         RegisterLoader<TextAsset>([".json", ".txt", ".csv", ".xml", ".bytes"], (file, name) => new TextAsset(name, File.ReadAllBytes(file)));
+        RegisterLoader<UI.Sprite>([".png"], (file, name) => UI.Sprite.FromPng(file, name));
+        RegisterLoader<Audio.AudioClip>([".wav", ".ogg"], Audio.AudioClip.FromFile);
     }
 
     /// <summary>The folder files are read from, or null.</summary>

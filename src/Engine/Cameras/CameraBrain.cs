@@ -1,0 +1,62 @@
+namespace Kestrin.Engine.Cameras;
+
+/// <summary>
+/// Sits on the real camera and moves it to the live <see cref="VirtualCamera"/> every frame,
+/// after every after-update hook. When the live camera changes it blends from where the view
+/// is to the new camera over <see cref="defaultBlendTime"/> seconds of game time, read at the
+/// moment of the change; a change in the middle of a blend starts from the blended view.
+/// </summary>
+public sealed class CameraBrain : Component
+{
+    private CameraPose _from;
+    private float _blendElapsed;
+    private float _blendDuration;
+
+    /// <summary>Seconds a blend into a newly live camera takes; 0 cuts.</summary>
+    public float defaultBlendTime { get; set; } = 0.5f;
+
+    /// <summary>The virtual camera the view is on or blending to.</summary>
+    public VirtualCamera? ActiveVirtualCamera { get; private set; }
+
+    /// <summary>True while a blend is under way.</summary>
+    public bool IsBlending => ActiveVirtualCamera is not null && _blendElapsed < _blendDuration;
+
+    /// <summary>Length of the current (or last) blend in seconds.</summary>
+    public float ActiveBlendDuration => _blendDuration;
+
+    /// <summary>The view the brain produced this frame.</summary>
+    public CameraPose CurrentPose { get; private set; }
+
+    /// <inheritdoc />
+    public override void OnEnable() => runtime.Get<CameraSystem>().Add(this);
+
+    /// <inheritdoc />
+    public override void OnDisable() => runtime.Get<CameraSystem>().Remove(this);
+
+    /// <summary>Chooses the live camera, advances the blend and places the real camera.</summary>
+    internal void Run(VirtualCamera? live, float dt)
+    {
+        if (live is null) return;
+        if (live != ActiveVirtualCamera)
+        {
+            bool first = ActiveVirtualCamera is null;
+            _from = first ? live.State : CurrentPose;
+            _blendDuration = first ? 0 : MathF.Max(0, defaultBlendTime);
+            _blendElapsed = 0;
+            ActiveVirtualCamera = live;
+        }
+        else
+        {
+            _blendElapsed += dt;
+        }
+
+        var target = live.State;
+        CurrentPose = _blendElapsed >= _blendDuration ? target : CameraPose.Lerp(_from, target, Smooth(_blendElapsed / _blendDuration));
+        transform.SetPositionAndRotation(CurrentPose.position, CurrentPose.rotation);
+        var cam = GetComponent<Camera>();
+        if (cam is not null) cam.fieldOfView = CurrentPose.fieldOfView;
+    }
+
+    // Eases in and out so a blend neither jerks off nor slams into the new view.
+    private static float Smooth(float t) => t * t * (3 - 2 * t);
+}

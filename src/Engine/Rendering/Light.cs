@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace Kestrin.Engine.Rendering;
+
+/// <summary>
+/// The scene's directional light: it shines along the forward axis of its object. The renderer
+/// uses the one that went live first; without any it lights from above and in front.
+/// </summary>
+public sealed class Light : Component
+{
+    /// <summary>The light's colour.</summary>
+    public Color color { get; set; } = Color.white;
+
+    /// <summary>Brightness multiplier of <see cref="color"/>.</summary>
+    public float intensity { get; set; } = 1f;
+
+    /// <summary>World direction the light travels in.</summary>
+    public Vector3 direction => transform.forward;
+
+    /// <inheritdoc />
+    public override void OnEnable() => runtime.Get<RenderWorld>().Lights.Add(this);
+
+    /// <inheritdoc />
+    public override void OnDisable() => runtime.Get<RenderWorld>().Lights.Remove(this);
+}
+
+/// <summary>Scene-wide look: ambient light and distance fog (one per runtime, <c>runtime.Get&lt;RenderSettings&gt;()</c>).</summary>
+public sealed class RenderSettings
+{
+    /// <summary>Light that reaches every surface whatever its facing.</summary>
+    public Color ambientColor { get; set; } = new(0.45f, 0.48f, 0.55f);
+
+    /// <summary>Whether distant surfaces fade into <see cref="fogColor"/>.</summary>
+    public bool fog { get; set; } = true;
+
+    /// <summary>The colour distant surfaces fade into.</summary>
+    public Color fogColor { get; set; } = new(0.78f, 0.88f, 0.98f);
+
+    /// <summary>Distance from the camera where fog begins.</summary>
+    public float fogStartDistance { get; set; } = 40f;
+
+    /// <summary>Distance from the camera where fog is complete.</summary>
+    public float fogEndDistance { get; set; } = 160f;
+}

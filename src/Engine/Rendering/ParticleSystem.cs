@@ -1,0 +1,236 @@
+using System.Numerics;
+
+namespace Kestrin.Engine.Rendering;
+
+/// <summary>A burst of particles emitted at a time after the effect starts playing.</summary>
+public readonly record struct ParticleBurst(float time, int count);
+
+/// <summary>One live particle, in world space.</summary>
+public struct Particle
+{
+    /// <summary>World position.</summary>
+    public Vector3 position;
+    /// <summary>World velocity, units per second.</summary>
+    public Vector3 velocity;
+    /// <summary>Seconds lived so far.</summary>
+    public float age;
+    /// <summary>Seconds it lives in all.</summary>
+    public float lifetime;
+    /// <summary>Size at birth.</summary>
+    public float size;
+    /// <summary>Spin angle in degrees about the velocity-independent axis.</summary>
+    public float rotation;
+
+    /// <summary>Fraction of the lifetime gone, 0 to 1.</summary>
+    public readonly float LifeFraction => lifetime <= 0 ? 1 : Math.Clamp(age / lifetime, 0, 1);
+}
+
+/// <summary>
+/// A particle effect: bursts at set times and continuous emission while playing, particles that
+/// fly, fall, shrink and fade, drawn as small primitives with the effect's material. Particles are
+/// emitted from a box of the effect's <see cref="shapeScale"/> around its object and then move in
+/// world space, so moving the effect leaves earlier particles behind. It runs on game time.
+/// </summary>
+public sealed class ParticleSystem : Component
+{
+    private Particle[] _particles = new Particle[64];
+    private float _playTime;
+    private float _emitDebt;
+    private int _nextBurst;
+
+    /// <summary>Starts playing when it first becomes live.</summary>
+    public bool playOnAwake { get; set; }
+
+    /// <summary>Seconds of one cycle of emission.</summary>
+    public float duration { get; set; } = 1f;
+
+    /// <summary>Start a new cycle when one ends, instead of stopping.</summary>
+    public bool loop { get; set; }
+
+    /// <summary>Particles emitted per second while playing.</summary>
+    public float emissionRate { get; set; }
+
+    /// <summary>Bursts of each cycle, by time since the cycle began.</summary>
+    public List<ParticleBurst> bursts { get; } = new();
+
+    /// <summary>Seconds a particle lives.</summary>
+    public float startLifetime { get; set; } = 1f;
+
+    /// <summary>Speed at birth, units per second, in a random direction within the cone of <see cref="spread"/>.</summary>
+    public float startSpeed { get; set; } = 3f;
+
+    /// <summary>Size at birth, in world units.</summary>
+    public float startSize { get; set; } = 0.3f;
+
+    /// <summary>Size at death relative to <see cref="startSize"/>.</summary>
+    public float endSizeFactor { get; set; } = 0.2f;
+
+    /// <summary>Colour at birth.</summary>
+    public Color startColor { get; set; } = Color.white;
+
+    /// <summary>Colour at death (usually the start colour with alpha 0).</summary>
+    public Color endColor { get; set; } = new(1, 1, 1, 0);
+
+    /// <summary>Acceleration along world -Y, in units per second squared.</summary>
+    public float gravity { get; set; }
+
+    /// <summary>Half-angle, in degrees, of the cone about the object's up axis that birth directions fall in (180: every way).</summary>
+    public float spread { get; set; } = 180f;
+
+    /// <summary>Size of the emission box, in the effect's local axes (scaled by the object's scale).</summary>
+    public Vector3 shapeScale { get; set; } = Vector3.Zero;
+
+    /// <summary>The shape each particle is drawn as.</summary>
+    public MeshKind particleMesh { get; set; } = MeshKind.Sphere;
+
+    /// <summary>Most particles alive at once; more are not emitted.</summary>
+    public int maxParticles
+    {
+        get => _particles.Length;
+        set => Array.Resize(ref _particles, Math.Max(1, value));
+    }
+
+    /// <summary>The material particles are drawn with (its colour is multiplied by the particle's).</summary>
+    public Material material { get; set; } = new(Color.white, "Particle") { unlit = true };
+
+    /// <summary>True from <see cref="Play"/> until the emission stops.</summary>
+    public bool isPlaying { get; private set; }
+
+    /// <summary>True while emitting or while particles are alive.</summary>
+    public bool IsAlive() => isPlaying || particleCount > 0;
+
+    /// <summary>Particles alive now.</summary>
+    public int particleCount { get; private set; }
+
+    /// <summary>The live particles; only the first <see cref="particleCount"/> are valid.</summary>
+    public ReadOnlySpan<Particle> particles => _particles.AsSpan(0, particleCount);
+
+    internal int WorldIndex = -1;
+
+    /// <summary>Starts a new cycle: bursts fire again and continuous emission begins.</summary>
+    public void Play()
+    {
+        isPlaying = true;
+        _playTime = 0;
+        _emitDebt = 0;
+        _nextBurst = 0;
+        if (!sceneObject.activeInHierarchy) return;
+        FireDueBursts();
+    }
+
+    /// <summary>Stops emitting; live particles play out (or vanish at once with <paramref name="clear"/>).</summary>
+    public void Stop(bool clear = false)
+    {
+        isPlaying = false;
+        if (clear) particleCount = 0;
+    }
+
+    /// <summary>Removes every live particle.</summary>
+    public void Clear() => particleCount = 0;
+
+    /// <summary>Emits <paramref name="count"/> particles now.</summary>
+    public void Emit(int count)
+    {
+        var m = transform.localToWorldMatrix;
+        var up = Vector3.Normalize(transform.TransformDirection(Vector3.UnitY));
+        var rng = runtime.Random;
+        for (int i = 0; i < count && particleCount < _particles.Length; i++)
+        {
+            var local = new Vector3(
+                ((float)rng.NextDouble() - 0.5f) * shapeScale.X,
+                ((float)rng.NextDouble() - 0.5f) * shapeScale.Y,
+                ((float)rng.NextDouble() - 0.5f) * shapeScale.Z);
+            _particles[particleCount++] = new Particle
+            {
+                position = Vector3.Transform(local, m),
+                velocity = RandomDirection(rng, up, spread) * startSpeed,
+                age = 0,
+                lifetime = startLifetime,
+                size = startSize,
+                rotation = (float)rng.NextDouble() * 360f,
+            };
+        }
+    }
+
+    /// <summary>Size of a particle now.</summary>
+    public float SizeOf(in Particle p) => p.size * (1 + (endSizeFactor - 1) * p.LifeFraction);
+
+    /// <summary>Colour of a particle now.</summary>
+    public Color ColorOf(in Particle p) => Color.Lerp(startColor, endColor, p.LifeFraction);
+
+    /// <inheritdoc />
+    public override void OnEnable()
+    {
+        runtime.Get<RenderWorld>().Particles.Add(this);
+        if (playOnAwake && !isPlaying) Play();
+    }
+
+    /// <inheritdoc />
+    public override void OnDisable() => runtime.Get<RenderWorld>().Particles.Remove(this);
+
+    /// <inheritdoc />
+    public override void Update() => Simulate(runtime.Clock.DeltaTime);
+
+    /// <summary>Advances the effect by <paramref name="dt"/> seconds.</summary>
+    public void Simulate(float dt)
+    {
+        if (dt <= 0) return;
+        Age(dt);
+        if (!isPlaying) return;
+        _playTime += dt;
+        FireDueBursts();
+        _emitDebt += emissionRate * dt;
+        int whole = (int)_emitDebt;
+        if (whole > 0)
+        {
+            _emitDebt -= whole;
+            Emit(whole);
+        }
+        if (_playTime < duration) return;
+        if (!loop) { isPlaying = false; return; }
+        _playTime -= duration;
+        _nextBurst = 0;
+        FireDueBursts();
+    }
+
+    private void FireDueBursts()
+    {
+        while (_nextBurst < bursts.Count && bursts[_nextBurst].time <= _playTime)
+        {
+            Emit(bursts[_nextBurst].count);
+            _nextBurst++;
+        }
+    }
+
+    private void Age(float dt)
+    {
+        var fall = new Vector3(0, -gravity * dt, 0);
+        int i = 0;
+        while (i < particleCount)
+        {
+            ref var p = ref _particles[i];
+            p.age += dt;
+            if (p.age >= p.lifetime)
+            {
+                // Swap the last live particle into the dead one's slot.
+                _particles[i] = _particles[--particleCount];
+                continue;
+            }
+            p.velocity += fall;
+            p.position += p.velocity * dt;
+            i++;
+        }
+    }
+
+    private static Vector3 RandomDirection(Random rng, Vector3 axis, float spreadDegrees)
+    {
+        // Uniform over the spherical cap of the given half-angle around the axis.
+        float cosMax = MathF.Cos(Math.Clamp(spreadDegrees, 0, 180) * MathUtil.Deg2Rad);
+        float cos = 1 - (float)rng.NextDouble() * (1 - cosMax);
+        float sin = MathF.Sqrt(MathF.Max(0, 1 - cos * cos));
+        float phi = (float)rng.NextDouble() * MathF.PI * 2;
+        var tangent = MathF.Abs(axis.Y) < 0.99f ? Vector3.Normalize(Vector3.Cross(axis, Vector3.UnitY)) : Vector3.UnitX;
+        var bitangent = Vector3.Cross(axis, tangent);
+        return axis * cos + (tangent * MathF.Cos(phi) + bitangent * MathF.Sin(phi)) * sin;
+    }
+}

@@ -1,0 +1,45 @@
+using Kestrin.Engine.Cameras;
+
+namespace Kestrin.Engine.Rendering;
+
+/// <summary>
+/// Everything live that the host draws, kept up to date by the components themselves as they are
+/// enabled and disabled (one per runtime: <c>runtime.Get&lt;RenderWorld&gt;()</c>).
+/// </summary>
+public sealed class RenderWorld
+{
+    internal readonly IndexedSet<Renderer> Renderers = new(static r => r.WorldIndex, static (r, i) => r.WorldIndex = i);
+    internal readonly IndexedSet<ParticleSystem> Particles = new(static p => p.WorldIndex, static (p, i) => p.WorldIndex = i);
+    internal readonly IndexedSet<TrailRenderer> Trails = new(static t => t.WorldIndex, static (t, i) => t.WorldIndex = i);
+    // Few lights and cameras, kept in the order they went live: the first one wins.
+    internal readonly List<Light> Lights = new();
+    internal readonly List<Camera> Cameras = new();
+
+    /// <summary>Number of live renderers.</summary>
+    public int RendererCount => Renderers.Count;
+
+    /// <summary>The live renderer at <paramref name="index"/> (order is arbitrary).</summary>
+    public Renderer GetRenderer(int index) => Renderers[index];
+
+    /// <summary>Number of live particle systems.</summary>
+    public int ParticleSystemCount => Particles.Count;
+
+    /// <summary>The live particle system at <paramref name="index"/>.</summary>
+    public ParticleSystem GetParticleSystem(int index) => Particles[index];
+
+    /// <summary>Number of live trails.</summary>
+    public int TrailCount => Trails.Count;
+
+    /// <summary>The live trail at <paramref name="index"/>.</summary>
+    public TrailRenderer GetTrail(int index) => Trails[index];
+
+    /// <summary>The light the scene is drawn with, or null.</summary>
+    public Light? MainLight => Lights.Count > 0 ? Lights[0] : null;
+
+    /// <summary>The camera the scene is drawn from: the live camera that went live first, or null.</summary>
+    public Camera? MainCamera => Cameras.Count > 0 ? Cameras[0] : null;
+
+    internal void Add(Renderer r) => Renderers.Add(r);
+
+    internal void Remove(Renderer r) => Renderers.Remove(r);
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Kestrin.Engine.Rendering;
+using Kestrin.Engine.UI;
+
+namespace Kestrin.Engine.Tweens;
+
+/// <summary>
+/// Tweens started on the thing they animate. Each returns the running <see cref="Tween"/> for
+/// chaining; the thing animated is the tween's target, so <c>TweenManager.Kill(transform)</c>
+/// stops every tween of a transform, <c>TweenManager.Kill(image)</c> every tween of an image.
+/// </summary>
+public static class TweenExtensions
+{
+    /// <summary>Moves the world position to <paramref name="end"/>.</summary>
+    public static Tween TweenMove(this Transform t, Vector3 end, float duration) =>
+        Start(t, duration, () => { var from = t.position; return k => t.position = Vector3.Lerp(from, end, k); });
+
+    /// <summary>Moves the local position to <paramref name="end"/>.</summary>
+    public static Tween TweenLocalMove(this Transform t, Vector3 end, float duration) =>
+        Start(t, duration, () => { var from = t.localPosition; return k => t.localPosition = Vector3.Lerp(from, end, k); });
+
+    /// <summary>Turns the local rotation to the Euler angles <paramref name="endEuler"/> (degrees), the short way.</summary>
+    public static Tween TweenLocalRotate(this Transform t, Vector3 endEuler, float duration) =>
+        Start(t, duration, () =>
+        {
+            var from = t.localRotation;
+            var to = MathUtil.FromEulerDegrees(endEuler);
+            return k => t.localRotation = Quaternion.Slerp(from, to, k);
+        });
+
+    /// <summary>
+    /// Turns by <paramref name="deltaEuler"/> degrees about the local axes from the rotation at the
+    /// start: each step sets the start rotation followed by the eased share of the angle, so the
+    /// result never drifts however long it loops.
+    /// </summary>
+    public static Tween TweenLocalRotateBy(this Transform t, Vector3 deltaEuler, float duration) =>
+        Start(t, duration, () =>
+        {
+            var from = t.localRotation;
+            return k => t.localRotation = from * MathUtil.FromEulerDegrees(deltaEuler * k);
+        });
+
+    /// <summary>Scales the local scale to <paramref name="end"/>.</summary>
+    public static Tween TweenScale(this Transform t, Vector3 end, float duration) =>
+        Start(t, duration, () => { var from = t.localScale; return k => t.localScale = Vector3.Lerp(from, end, k); });
+
+    /// <summary>Scales the local scale to <paramref name="end"/> on every axis.</summary>
+    public static Tween TweenScale(this Transform t, float end, float duration) => t.TweenScale(new Vector3(end), duration);
+
+    /// <summary>Scales the local x scale alone to <paramref name="end"/>.</summary>
+    public static Tween TweenScaleX(this Transform t, float end, float duration) =>
+        Start(t, duration, () =>
+        {
+            float from = t.localScale.X;
+            return k => { var s = t.localScale; t.localScale = new Vector3(from + (end - from) * k, s.Y, s.Z); };
+        });
+
+    /// <summary>
+    /// Shakes the local position around where it is for <paramref name="duration"/> seconds and
+    /// comes back to it. See <see cref="Shake"/> for the parameters. Linear unless eased otherwise.
+    /// </summary>
+    public static Tween ShakePosition(this Transform t, float duration, float strength, int vibrato = 10, float randomness = 90, bool snapping = false, bool fadeOut = true) =>
+        Start(t, duration, () =>
+        {
+            var origin = t.localPosition;
+            var path = Shake.Path(t.sceneObject.runtime.Random, duration, strength, vibrato, randomness, fadeOut);
+            return k =>
+            {
+                var p = origin + Shake.At(path, k);
+                t.localPosition = snapping ? new Vector3(MathF.Round(p.X), MathF.Round(p.Y), MathF.Round(p.Z)) : p;
+            };
+        }).SetEase(Ease.Linear);
+
+    /// <summary>Shakes the local scale around what it is and comes back to it (see <see cref="Shake"/>).</summary>
+    public static Tween ShakeScale(this Transform t, float duration, float strength, int vibrato = 10, float randomness = 90, bool fadeOut = true) =>
+        Start(t, duration, () =>
+        {
+            var origin = t.localScale;
+            var path = Shake.Path(t.sceneObject.runtime.Random, duration, strength, vibrato, randomness, fadeOut);
+            return k => t.localScale = origin + Shake.At(path, k);
+        }).SetEase(Ease.Linear);
+
+    /// <summary>Changes the graphic's colour to <paramref name="end"/>.</summary>
+    public static Tween TweenColor(this Graphic g, Color end, float duration) =>
+        Start(g, duration, () => { var from = g.color; return k => g.color = Color.LerpUnclamped(from, end, k); });
+
+    /// <summary>Changes the graphic's opacity to <paramref name="end"/>, keeping its red, green and blue.</summary>
+    public static Tween TweenFade(this Graphic g, float end, float duration) =>
+        Start(g, duration, () => { float from = g.color.a; return k => g.color = g.color.WithAlpha(from + (end - from) * k); });
+
+    /// <summary>Changes the material's colour to <paramref name="end"/>.</summary>
+    public static Tween TweenColor(this Material m, Color end, float duration) =>
+        Start(m, duration, () => { var from = m.color; return k => m.color = Color.LerpUnclamped(from, end, k); });
+
+    /// <summary>Changes the material's opacity to <paramref name="end"/>.</summary>
+    public static Tween TweenFade(this Material m, float end, float duration) =>
+        Start(m, duration, () => { float from = m.color.a; return k => m.color = m.color.WithAlpha(from + (end - from) * k); });
+
+    /// <summary>Moves the slider's value to <paramref name="end"/> (held within its range).</summary>
+    public static Tween TweenValue(this Slider s, float end, float duration) =>
+        Start(s, duration, () => { float from = s.value; return k => s.value = from + (end - from) * k; });
+
+    /// <summary>Moves the rectangle's anchored position to <paramref name="end"/>.</summary>
+    public static Tween TweenAnchorPos(this RectTransform r, Vector2 end, float duration) =>
+        Start(r, duration, () => { var from = r.anchoredPosition; return k => r.anchoredPosition = Vector2.Lerp(from, end, k); });
+
+    /// <summary>
+    /// Counts the label from <paramref name="from"/> to <paramref name="to"/>, showing each whole
+    /// number through <paramref name="format"/> (plain digits when null).
+    /// </summary>
+    public static Tween TweenCounter(this Text label, int from, int to, float duration, Func<int, string>? format = null) =>
+        Start(label, duration, () => k =>
+        {
+            int v = (int)MathF.Round(from + ((long)to - from) * k);
+            label.text = format is null ? v.ToString(System.Globalization.CultureInfo.InvariantCulture) : format(v);
+        });
+
+    private static Tween Start(object target, float duration, Func<Action<float>> begin) =>
+        TweenManager.For(target).Start(target, duration, begin);
+}

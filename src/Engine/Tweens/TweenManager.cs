@@ -1,0 +1,115 @@
+namespace Kestrin.Engine.Tweens;
+
+/// <summary>
+/// The runtime's tweens (<c>runtime.Get&lt;TweenManager&gt;()</c>), advanced once per frame after
+/// the per-frame hooks and routines. A tween whose target object has been destroyed stops quietly.
+/// Tweens started during the update (in a completion callback, say) first advance next frame.
+/// </summary>
+public sealed class TweenManager : ILoopSystem
+{
+    private readonly Runtime _runtime;
+    private readonly List<Tween> _tweens = new();
+
+    /// <summary>Creates the manager of <paramref name="runtime"/>.</summary>
+    public TweenManager(Runtime runtime) => _runtime = runtime;
+
+    /// <inheritdoc />
+    public LoopStage Stage => LoopStage.Animation;
+
+    /// <summary>Tweens still running.</summary>
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in _tweens) if (t.IsActive) n++;
+            return n;
+        }
+    }
+
+    /// <summary>The manager of the runtime <paramref name="target"/> lives in (the current runtime for plain objects).</summary>
+    public static TweenManager For(object target)
+    {
+        var runtime = target switch
+        {
+            Component c when c.sceneObject is not null => c.runtime,
+            Transform t => t.sceneObject.runtime,
+            SceneObject o => o.runtime,
+            _ => Runtime.Current,
+        };
+        return (runtime ?? throw new InvalidOperationException("Tweens need a runtime: enter one first.")).Get<TweenManager>();
+    }
+
+    /// <summary>
+    /// Stops every running tween of <paramref name="target"/>. With <paramref name="complete"/>
+    /// each jumps to its end and calls its completion first. Returns how many were stopped.
+    /// </summary>
+    public static int Kill(object target, bool complete = false) => For(target).KillTweensOf(target, complete);
+
+    /// <summary>True while <paramref name="target"/> has a running tween.</summary>
+    public static bool IsTweening(object target)
+    {
+        foreach (var t in For(target)._tweens)
+            if (t.IsActive && ReferenceEquals(t.target, target)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Starts a tween of <paramref name="target"/>. <paramref name="begin"/> runs when the tween
+    /// first advances: it reads the start value and returns the setter that takes eased progress
+    /// (0 at the start, 1 at the end; beyond either for overshooting easings).
+    /// </summary>
+    public Tween Start(object target, float duration, Func<Action<float>> begin)
+    {
+        var tween = new Tween(this, target, duration, begin);
+        _tweens.Add(tween);
+        return tween;
+    }
+
+    /// <summary>Tweens a number from <paramref name="from"/> to <paramref name="to"/>, handing each value to <paramref name="setter"/>.</summary>
+    public Tween To(object target, float from, float to, float duration, Action<float> setter) =>
+        Start(target, duration, () => t => setter(from + (to - from) * t));
+
+    /// <inheritdoc />
+    public void Run(Runtime runtime)
+    {
+        float game = runtime.Clock.DeltaTime, real = runtime.Clock.UnscaledDeltaTime;
+        int n = _tweens.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var t = _tweens[i];
+            if (!t.IsActive) continue;
+            if (TargetGone(t.target)) { t.Kill(); continue; }
+            try { t.Advance(t.realTime ? real : game); }
+            catch (Exception e) when (!runtime.Options.RethrowHookExceptions)
+            {
+                runtime.Log.Error($"Tween of {t.target} failed: {e}");
+                t.Kill();
+            }
+        }
+        _tweens.RemoveAll(static t => !t.IsActive);
+    }
+
+    private int KillTweensOf(object target, bool complete)
+    {
+        int killed = 0;
+        // A completion callback may start new tweens; only those running now are stopped.
+        int n = _tweens.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var t = _tweens[i];
+            if (!t.IsActive || !ReferenceEquals(t.target, target)) continue;
+            t.Kill(complete);
+            killed++;
+        }
+        return killed;
+    }
+
+    private static bool TargetGone(object target) => target switch
+    {
+        Component c => c.IsDestroyed || (c.sceneObject?.IsDestroyed ?? false),
+        Transform tr => tr.sceneObject.IsDestroyed,
+        SceneObject o => o.IsDestroyed,
+        _ => false,
+    };
+}

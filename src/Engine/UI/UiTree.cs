@@ -1,0 +1,46 @@
+namespace Kestrin.Engine.UI;
+
+/// <summary>Receives the elements of the live canvases in drawing order, with their canvas rectangles.</summary>
+public interface IUiVisitor
+{
+    /// <summary>An active element, its rectangle in canvas units and the product of the scales above and on it.</summary>
+    void Visit(RectTransform element, in Rect canvasRect, System.Numerics.Vector2 scale);
+}
+
+/// <summary>
+/// Walks the live canvases in drawing order (bottom canvas first; in a canvas, parents before
+/// children, earlier siblings before later ones), applying layout containers on the way. The
+/// renderer draws in this order; touches look for the last element of it under the finger.
+/// </summary>
+public static class UiTree
+{
+    /// <summary>Visits every active element of every live canvas of <paramref name="runtime"/>.</summary>
+    public static void Walk<TVisitor>(Runtime runtime, ref TVisitor visitor) where TVisitor : IUiVisitor
+    {
+        var world = runtime.Get<UiWorld>();
+        for (int i = 0; i < world.Count; i++)
+        {
+            var canvasRect = world[i].GetComponent<RectTransform>();
+            if (canvasRect is null) continue;
+            canvasRect.Resolve(out var local, out var space);
+            Visit(canvasRect, local, space, ref visitor);
+        }
+    }
+
+    private static void Visit<TVisitor>(RectTransform element, in Rect local, in UiSpace space, ref TVisitor visitor) where TVisitor : IUiVisitor
+    {
+        var group = element.GetComponent<LayoutGroup>();
+        if (group is not null && group.isActiveAndEnabled) group.ArrangeIn(local.size);
+        visitor.Visit(element, space.Apply(local), space.scale);
+        var children = element.transform.children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var obj = children[i].sceneObject;
+            if (!obj.activeSelf) continue;
+            var child = obj.GetComponent<RectTransform>();
+            if (child is null) continue;
+            child.LayOut(local, space, out var childLocal, out var childSpace);
+            Visit(child, childLocal, childSpace, ref visitor);
+        }
+    }
+}
