@@ -97,67 +97,40 @@ public sealed class ApiStore : IDisposable
     }
 
     /// <summary>Stores a session document exactly as given; returns its row id once committed.</summary>
-    public async Task<long> AddSessionAsync(string document, DateTimeOffset receivedAt)
+    public Task<long> AddSessionAsync(string document, DateTimeOffset receivedAt) => WriteAsync(() =>
     {
-        await _writeGate.WaitAsync().ConfigureAwait(false);
-        try
-        {
-            ObjectDisposedException.ThrowIf(_disposed, this);
-            _insertSession.Parameters["$received_at"].Value = Timestamp(receivedAt);
-            _insertSession.Parameters["$document"].Value = document;
-            return (long)_insertSession.ExecuteScalar()!;
-        }
-        finally
-        {
-            _writeGate.Release();
-        }
-    }
+        _insertSession.Parameters["$received_at"].Value = Timestamp(receivedAt);
+        _insertSession.Parameters["$document"].Value = document;
+        return (long)_insertSession.ExecuteScalar()!;
+    });
 
     /// <summary>The number the server gives a device key, allotting the next one on first sight.</summary>
-    public async Task<int> DeviceIdAsync(string deviceKey)
+    public Task<int> DeviceIdAsync(string deviceKey) => WriteAsync(() =>
     {
-        await _writeGate.WaitAsync().ConfigureAwait(false);
-        try
-        {
-            ObjectDisposedException.ThrowIf(_disposed, this);
-            _insertDevice.Parameters["$device_key"].Value = deviceKey;
-            _insertDevice.ExecuteNonQuery();
-            _selectDevice.Parameters["$device_key"].Value = deviceKey;
-            return checked((int)(long)_selectDevice.ExecuteScalar()!);
-        }
-        finally
-        {
-            _writeGate.Release();
-        }
-    }
+        _insertDevice.Parameters["$device_key"].Value = deviceKey;
+        _insertDevice.ExecuteNonQuery();
+        _selectDevice.Parameters["$device_key"].Value = deviceKey;
+        return checked((int)(long)_selectDevice.ExecuteScalar()!);
+    });
 
     /// <summary>Records a display or click of a promoted game.</summary>
-    public async Task AddAdEventAsync(AdEvent adEvent)
+    public Task AddAdEventAsync(AdEvent adEvent) => WriteAsync(() =>
     {
-        await _writeGate.WaitAsync().ConfigureAwait(false);
-        try
-        {
-            ObjectDisposedException.ThrowIf(_disposed, this);
-            SqliteParameterCollection p = _insertAdEvent.Parameters;
-            p["$kind"].Value = adEvent.Kind;
-            p["$received_at"].Value = Timestamp(adEvent.ReceivedAt);
-            p["$game_key"].Value = adEvent.Query.GameKey;
-            p["$game_version"].Value = adEvent.Query.GameVersion;
-            p["$game_ab_testing"].Value = adEvent.Query.GameAbTesting;
-            p["$device_platform"].Value = adEvent.Query.DevicePlatform;
-            p["$device_key"].Value = adEvent.Query.DeviceKey;
-            p["$device_advertising_id"].Value = adEvent.Query.DeviceAdvertisingId;
-            p["$ads_game_key"].Value = adEvent.Ad.GameKey;
-            p["$ads_game_id"].Value = adEvent.Ad.GameId;
-            p["$ads_device_id"].Value = adEvent.Ad.DeviceId;
-            p["$ads_video_id"].Value = adEvent.Ad.VideoId;
-            _insertAdEvent.ExecuteNonQuery();
-        }
-        finally
-        {
-            _writeGate.Release();
-        }
-    }
+        SqliteParameterCollection p = _insertAdEvent.Parameters;
+        p["$kind"].Value = adEvent.Kind;
+        p["$received_at"].Value = Timestamp(adEvent.ReceivedAt);
+        p["$game_key"].Value = adEvent.Query.GameKey;
+        p["$game_version"].Value = adEvent.Query.GameVersion;
+        p["$game_ab_testing"].Value = adEvent.Query.GameAbTesting;
+        p["$device_platform"].Value = adEvent.Query.DevicePlatform;
+        p["$device_key"].Value = adEvent.Query.DeviceKey;
+        p["$device_advertising_id"].Value = adEvent.Query.DeviceAdvertisingId;
+        p["$ads_game_key"].Value = adEvent.Ad.GameKey;
+        p["$ads_game_id"].Value = adEvent.Ad.GameId;
+        p["$ads_device_id"].Value = adEvent.Ad.DeviceId;
+        p["$ads_video_id"].Value = adEvent.Ad.VideoId;
+        return _insertAdEvent.ExecuteNonQuery();
+    });
 
     /// <summary>The newest stored session documents, newest first, as stored.</summary>
     public async IAsyncEnumerable<string> NewestSessionsAsync(int limit, [EnumeratorCancellation] CancellationToken cancellation = default)
@@ -216,6 +189,21 @@ public sealed class ApiStore : IDisposable
             _writer.Dispose();
             // Pooled reader connections would otherwise keep the file open after the server stops.
             SqliteConnection.ClearPool(new SqliteConnection(_connectionString));
+        }
+        finally
+        {
+            _writeGate.Release();
+        }
+    }
+
+    // Runs one write on the writer connection, after the writes before it.
+    private async Task<T> WriteAsync<T>(Func<T> write)
+    {
+        await _writeGate.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return write();
         }
         finally
         {
