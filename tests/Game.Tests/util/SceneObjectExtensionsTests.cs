@@ -93,3 +93,23 @@ public class SceneObjectExtensionsTests
         Assert.False(root.IsDestroyed);
     }
 }
+
+public class RectTransformExtensionsTests
+{
+    [Fact]
+    public void Edge_setters_move_only_their_edge()
+    {
+        using var w = new GameWorld();
+        var rt = SceneObject.Create("r").AddComponent<Engine.UI.RectTransform>();
+        rt.anchorMin = new(0, 0);
+        rt.anchorMax = new(1, 1);
+        rt.offsetMin = new(0, 0);
+        rt.offsetMax = new(0, 0);
+        rt.SetLeft(10);
+        rt.SetRight(20);
+        rt.SetTop(30);
+        rt.SetBottom(40);
+        Assert.Equal(new System.Numerics.Vector2(10, 40), rt.offsetMin);
+        Assert.Equal(new System.Numerics.Vector2(-20, -30), rt.offsetMax);
+    }
+}
