@@ -37,6 +37,8 @@ public sealed record KeyboardRequest(string Text, int Layout, bool Autocorrectio
 /// </summary>
 public class PlatformServices
 {
+    private DeviceFacts? _device;
+
     /// <summary>Screen width in pixels.</summary>
     public int ScreenWidth { get; set; } = 1248;
 
@@ -45,6 +47,25 @@ public class PlatformServices
 
     /// <summary>Development build (debug logs allowed) rather than release.</summary>
     public bool IsDevelopmentBuild { get; set; }
+
+    /// <summary>
+    /// Base URL of the games API given on the command line, ending in "v"; null uses the one in
+    /// the services configuration.
+    /// </summary>
+    public string? ApiBaseUrl { get; set; }
+
+    /// <summary>The wall clock (UTC) the services read dates and timestamps from; tests set their own.</summary>
+    public TimeProvider UtcClock { get; set; } = TimeProvider.System;
+
+    /// <summary>Facts about the machine, read on first use.</summary>
+    public DeviceFacts Device
+    {
+        get => _device ??= DeviceFacts.Detect();
+        set => _device = value;
+    }
+
+    /// <summary>Facts about the installed application.</summary>
+    public ApplicationFacts Application { get; set; } = ApplicationFacts.Detect();
 
     /// <summary>True when the network is thought reachable.</summary>
     public Func<bool> IsInternetReachable { get; set; } = () => true;

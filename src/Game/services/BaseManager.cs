@@ -26,20 +26,33 @@ public abstract class BaseManager : Component
     /// <summary>True once the application has announced that it quits.</summary>
     public bool isQuitting { get; private set; }
 
-    /// <summary>The services root.</summary>
+    /// <summary>The services root; filled only by the creation hook, so the setter does nothing.</summary>
     public KSManager? ksManager { get => runtime.Get<Slots>().KSMANAGER; set { } }
+
+    /// <summary>The cross-promotion box; filled only by the creation hook, so the setter does nothing.</summary>
+    public Component? crossPromo { get => runtime.Get<Slots>().CROSSPROMO; set { } }
 
     /// <summary>Creation hook: finds the services root among the scene's root objects.</summary>
     public override void Awake()
     {
+        if (IsInit()) return;
         var s = runtime.Get<Slots>();
-        if (s.KSMANAGER.IsAlive()) return;
         foreach (var root in runtime.Scene.roots)
         {
-            s.KSMANAGER ??= root.GetComponentInChildren<KSManager>(includeInactive: true);
-            if (s.KSMANAGER.IsAlive()) break;
+            if (!s.KSMANAGER.IsAlive()) s.KSMANAGER = root.GetComponentInChildren<KSManager>(includeInactive: true);
+            if (IsInit()) break;
         }
     }
+
+    /// <summary>True when both the services root and the cross-promotion box are registered and alive.</summary>
+    public bool IsInit()
+    {
+        var s = runtime.Get<Slots>();
+        return s.KSMANAGER.IsAlive() && s.CROSSPROMO.IsAlive();
+    }
+
+    /// <summary>The services configuration of the root, or the defaults when there is no root.</summary>
+    protected KSConfig config => ksManager?.ksConfig ?? runtime.Get<KSConfig>();
 
     /// <summary>Quit hook: marks the manager as quitting.</summary>
     public override void OnApplicationQuit() => isQuitting = true;

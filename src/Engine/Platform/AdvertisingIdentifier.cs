@@ -1,0 +1,40 @@
+namespace Kestrin.Engine.Platform;
+
+/// <summary>The platform's answer to an advertising-identifier request.</summary>
+/// <param name="advertisingId">The identifier, or "" when there is none.</param>
+/// <param name="trackingEnabled">Whether the player allows tracking.</param>
+/// <param name="error">The platform's error text, "" when none.</param>
+public delegate void AdvertisingIdCallback(string advertisingId, bool trackingEnabled, string error);
+
+/// <summary>
+/// A desktop has no advertising identifier, so the platform layer draws one at random the first
+/// time it is asked and keeps it in the preference store: it stays the same across launches, is
+/// tied to nothing on the machine, and goes away when the store is wiped, as a phone's would on
+/// a reset. One per runtime (<c>runtime.Get&lt;AdvertisingIdentifier&gt;()</c>).
+/// </summary>
+public sealed class AdvertisingIdentifier
+{
+    /// <summary>The preference key the drawn identifier is kept under.</summary>
+    public const string StoreKey = "PLATFORM_ADVERTISING_ID";
+
+    private readonly Runtime _runtime;
+
+    /// <summary>Creates the runtime's advertising identifier source.</summary>
+    public AdvertisingIdentifier(Runtime runtime) => _runtime = runtime;
+
+    /// <summary>The identifier: a version-4 GUID in its 36-character lower-case form.</summary>
+    public string Value
+    {
+        get
+        {
+            string kept = _runtime.Prefs.GetString(StoreKey, "");
+            if (Guid.TryParseExact(kept, "D", out _)) return kept;
+            string drawn = Guid.NewGuid().ToString("D");
+            _runtime.Prefs.SetString(StoreKey, drawn);
+            return drawn;
+        }
+    }
+
+    /// <summary>Asks for the identifier; the desktop answers at once, tracking allowed, without error.</summary>
+    public void Request(AdvertisingIdCallback answer) => answer(Value, true, "");
+}
