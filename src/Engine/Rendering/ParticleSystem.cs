@@ -177,16 +177,20 @@ public sealed class ParticleSystem : Component
         if (dt <= 0) return;
         Age(dt);
         if (!isPlaying) return;
+        float before = _playTime;
         _playTime += dt;
         FireDueBursts();
-        _emitDebt += emissionRate * dt;
-        int whole = (int)_emitDebt;
+        // A cycle that ends inside this frame emits only for the part of the frame it lasted.
+        float emitting = loop ? dt : MathF.Max(0, MathF.Min(_playTime, duration) - before);
+        _emitDebt += emissionRate * emitting;
+        int whole = (int)(_emitDebt + 1e-4f);
         if (whole > 0)
         {
-            _emitDebt -= whole;
+            _emitDebt = MathF.Max(0, _emitDebt - whole);
             Emit(whole);
         }
-        if (_playTime < duration) return;
+        // A small tolerance keeps sums of frame times from running a cycle one frame long.
+        if (_playTime < duration - 1e-4f) return;
         if (!loop) { isPlaying = false; return; }
         _playTime -= duration;
         _nextBurst = 0;
