@@ -1,0 +1,59 @@
+using Kestrin.Engine;
+using Kestrin.Engine.UI;
+
+namespace Kestrin;
+
+/// <summary>
+/// The game's touch button: it reports finger-down, finger-up and click to overridable steps and
+/// draws its own pushed-in look. Showing and hiding act on its parent panel.
+/// </summary>
+public class PressableButton : KSBehaviour, IPointerDownHandler, IPointerUpHandler
+{
+    /// <summary>Face colour at rest, also the drop shadow's.</summary>
+    public Color defaultColor = Color.white;
+
+    /// <summary>Face colour while held down.</summary>
+    public Color pressedColor = Color.gray;
+
+    /// <summary>Source of the click; its image is the face.</summary>
+    protected Button? _button;
+
+    /// <summary>The visible thickness of the button; hidden while pressed.</summary>
+    protected Shadow? _shadow;
+
+    /// <summary>The caption.</summary>
+    protected Text? _text;
+
+    /// <summary>The rectangle moved while pressed.</summary>
+    protected RectTransform? _rectTransform;
+
+    /// <summary>The rest anchored y, captured at creation.</summary>
+    protected float _initialAnchoredPosY;
+
+    /// <summary>True between finger-down and finger-up.</summary>
+    protected bool _isPressed;
+
+    /// <summary>True between finger-down and finger-up.</summary>
+    public bool isPressed => _isPressed;
+
+    /// <summary>A touch began on the button.</summary>
+    public virtual void OnPointerDown(PointerEventData eventData) { }
+
+    /// <summary>A touch that began on the button ended, wherever it ended.</summary>
+    public virtual void OnPointerUp(PointerEventData eventData) { }
+
+    /// <summary>What a press does; nothing in the base.</summary>
+    public virtual void OnPressButtonAction() { }
+
+    /// <summary>What a release does; nothing in the base.</summary>
+    public virtual void OnReleaseButtonAction() { }
+
+    /// <summary>What a click does; nothing in the base.</summary>
+    public virtual void OnClickButtonAction() { }
+
+    /// <summary>Shows the pressed or the rest look at once.</summary>
+    public void PressButtonAnimation(bool isPressed) { }
+
+    /// <summary>Shows or hides the button's panel (its parent object).</summary>
+    public void ShowButton(bool isVisible) => transform.parent?.sceneObject.SetActive(isVisible);
+}

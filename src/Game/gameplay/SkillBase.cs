@@ -1,0 +1,42 @@
+using Kestrin.Engine.UI;
+
+namespace Kestrin;
+
+/// <summary>
+/// A one-shot power used once per flight from the skill button. Its identity and storage key is
+/// the name of its scene object.
+/// </summary>
+public abstract class SkillBase : KSBehaviour
+{
+    /// <summary>Display name, shown on the reward track.</summary>
+    public string skillName = "";
+
+    /// <summary>Icon on the skill button, the picker and the reward track.</summary>
+    public Sprite? skillIcon;
+
+    /// <summary>Length of a lasting effect, in seconds.</summary>
+    public float skillDuration;
+
+    /// <summary>Whether the player owns the skill.</summary>
+    public bool isUnlocked;
+
+    /// <summary>The effect when the skill is used.</summary>
+    public virtual void SkillEffectOnUse() { }
+
+    /// <summary>The end of a lasting effect.</summary>
+    public virtual void SkillEffectOnStop() { }
+
+    /// <summary>Marks the skill owned, stores it and equips it on the home screen.</summary>
+    public void UnlockSkill()
+    {
+        dataManager?.SetUnlockedSkill(name);
+        isUnlocked = true;
+    }
+
+    /// <summary>Marks the skill not owned and stores it; the picker keeps it equipped.</summary>
+    public void LockSkill()
+    {
+        dataManager?.ResetUnlockedSkill(name);
+        isUnlocked = false;
+    }
+}
