@@ -13,9 +13,14 @@ public sealed class WebRequests : ILoopSystem
     /// <summary>How long a request may take before it fails as a time-out.</summary>
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(30);
 
-    private readonly HttpClient _client = new() { Timeout = Timeout };
+    private readonly HttpClient _client;
     private readonly List<(WebRequest Request, Action<WebRequest> OnComplete)> _tracked = new();
     private readonly List<WebRequest> _inFlight = new();
+
+    /// <summary>A client over the platform's own network stack.</summary>
+    public WebRequests() : this(new SocketsHttpHandler()) { }
+
+    internal WebRequests(HttpMessageHandler handler) => _client = new HttpClient(handler) { Timeout = Timeout };
 
     /// <inheritdoc />
     public LoopStage Stage => LoopStage.Input;

@@ -1,0 +1,93 @@
+using Kestrin.Engine;
+using Kestrin.Engine.Platform;
+using Kestrin.Engine.Storage;
+using Kestrin.Toolbelt;
+
+namespace Kestrin.Tests.services;
+
+/// <summary>A wall clock the test moves by hand.</summary>
+internal sealed class ManualClock(DateTimeOffset now) : TimeProvider
+{
+    public DateTimeOffset Now { get; set; } = now;
+
+    public override DateTimeOffset GetUtcNow() => Now;
+}
+
+/// <summary>
+/// One launch of the game with its services root: a fresh runtime over a preference store and a
+/// wall clock that may outlive it, so the next launch sees what this one stored.
+/// </summary>
+internal sealed class ServicesWorld : IDisposable
+{
+    public static readonly DateTimeOffset Monday = new(2026, 3, 2, 9, 30, 0, TimeSpan.Zero);
+
+    private readonly Runtime.Scope _scope;
+
+    public ServicesWorld(KSConfig? config = null, IPreferenceStore? prefs = null, ManualClock? clock = null, bool development = true)
+    {
+        Prefs = prefs ?? new MemoryPreferenceStore();
+        Clock = clock ?? new ManualClock(Monday);
+        Log = Log.Capturing();
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            Seed = 7,
+            Log = Log,
+            Prefs = Prefs,
+            RethrowHookExceptions = true,
+            Platform = new PlatformServices
+            {
+                IsDevelopmentBuild = development,
+                UtcClock = Clock,
+                Device = TestDevice,
+                Application = new ApplicationFacts { Version = "2.4.1" },
+            },
+        });
+        _scope = Runtime.Enter();
+        Root = ServicesBuilder.Build(Runtime, config ?? new KSConfig());
+    }
+
+    public static DeviceFacts TestDevice { get; } = new()
+    {
+        DeviceUniqueIdentifier = "0123456789abcdef0123456789abcdef",
+        DeviceModel = "Test Board",
+        OperatingSystem = "Linux 6.1",
+        SystemMemorySize = 8192,
+        ProcessorCount = 8,
+        ProcessorFrequency = 3200,
+        ProcessorType = "Test CPU",
+        SystemLanguage = "English",
+    };
+
+    public Runtime Runtime { get; }
+    public Log Log { get; }
+    public IPreferenceStore Prefs { get; }
+    public ManualClock Clock { get; }
+    public KSManager Root { get; }
+
+    /// <summary>The next launch: same store and clock, a new runtime.</summary>
+    public ServicesWorld Relaunch(KSConfig? config = null, bool development = true)
+    {
+        Runtime.Quit();
+        Dispose();
+        return new ServicesWorld(config, Prefs, Clock, development);
+    }
+
+    public void Frames(int frames, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++) Runtime.Step(dt);
+    }
+
+    /// <summary>A configuration whose ad unit key makes the ads manager start attribution.</summary>
+    public static KSConfig WithAttribution(Action<KSConfig>? change = null)
+    {
+        var config = new KSConfig { AndroidInterstitial = "unit", MmpDeeplinkApiKey = "KEY", MmpTokenAppToken = "token" };
+        change?.Invoke(config);
+        return config;
+    }
+
+    /// <summary>The events the deep-link provider has sent in this launch.</summary>
+    public IReadOnlyList<string> SentEvents =>
+        Runtime.Get<Kestrin.Sdk.Attribution.DeeplinkAttributionSdk>().GetInstance("KEY").SentEvents;
+
+    public void Dispose() => _scope.Dispose();
+}
