@@ -1,0 +1,142 @@
+using System.Collections.Concurrent;
+using System.Net;
+using Kestrin.Engine.Net;
+
+namespace Kestrin.Engine.Tests.Net;
+
+public class WebRequestsTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
+    /// <summary>Answers each request when the test releases it, so the test decides what finishes when.</summary>
+    private sealed class HeldHandler : HttpMessageHandler
+    {
+        public ConcurrentDictionary<string, TaskCompletionSource<HttpResponseMessage>> Pending { get; } = new();
+        public ConcurrentQueue<HttpRequestMessage> Seen { get; } = new();
+        public ConcurrentQueue<string> Bodies { get; } = new();
+
+        public void Release(string path, HttpStatusCode status, string body) =>
+            Held(path).SetResult(new HttpResponseMessage(status) { Content = new StringContent(body) });
+
+        private TaskCompletionSource<HttpResponseMessage> Held(string path) =>
+            Pending.GetOrAdd(path, _ => new TaskCompletionSource<HttpResponseMessage>(TaskCreationOptions.RunContinuationsAsynchronously));
+
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            Seen.Enqueue(request);
+            if (request.Content is not null) Bodies.Enqueue(await request.Content.ReadAsStringAsync(cancellationToken));
+            return await Held(request.RequestUri!.AbsolutePath).Task.WaitAsync(cancellationToken);
+        }
+    }
+
+    [Fact]
+    public void Finished_answers_are_delivered_one_per_frame_oldest_first()
+    {
+        using var world = new TestWorld();
+        var handler = new HeldHandler();
+        var web = new WebRequests(handler);
+        world.Runtime.AddSystem(web);
+        var delivered = new List<string>();
+
+        var slow = web.Get("http://api.test/slow", r => delivered.Add("slow:" + r.Text));
+        var a = web.Get("http://api.test/a", r => delivered.Add("a:" + r.Text));
+        var b = web.Get("http://api.test/b", r => delivered.Add("b:" + r.Text));
+        world.Frames(2);
+        Assert.Empty(delivered);
+
+        handler.Release("/b", HttpStatusCode.OK, "2");
+        handler.Release("/a", HttpStatusCode.OK, "1");
+        Assert.True(a.Wait(Patience) && b.Wait(Patience));
+        world.Frames(1);
+        Assert.Equal(["a:1"], delivered);
+        world.Frames(1);
+        Assert.Equal(["a:1", "b:2"], delivered);
+
+        handler.Release("/slow", HttpStatusCode.OK, "3");
+        Assert.True(slow.Wait(Patience));
+        world.Frames(3);
+        Assert.Equal(["a:1", "b:2", "slow:3"], delivered);
+        Assert.Equal(0, web.PendingCount);
+    }
+
+    [Fact]
+    public void An_error_status_is_an_http_error_with_its_body_kept()
+    {
+        var handler = new HeldHandler();
+        var web = new WebRequests(handler);
+        handler.Release("/gone", HttpStatusCode.NotFound, "{\"error\":\"gone\"}");
+
+        var request = web.Get("http://api.test/gone", null);
+        Assert.True(request.Wait(Patience));
+
+        Assert.True(request.IsHttpError);
+        Assert.False(request.IsNetworkError);
+        Assert.Equal(404, request.ResponseCode);
+        Assert.Contains("404", request.Error);
+        Assert.Equal("{\"error\":\"gone\"}", request.Text);
+    }
+
+    [Theory]
+    [InlineData("6/analytics/session")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("")]
+    public void An_address_that_is_not_http_fails_without_leaving_the_machine(string url)
+    {
+        var handler = new HeldHandler();
+        var request = new WebRequests(handler).Get(url, null);
+        Assert.True(request.Wait(Patience));
+
+        Assert.True(request.IsNetworkError);
+        Assert.Null(request.Text);
+        Assert.Empty(handler.Seen);
+    }
+
+    [Fact]
+    public void A_post_sends_its_text_as_utf8_with_its_content_type()
+    {
+        var handler = new HeldHandler();
+        handler.Release("/p", HttpStatusCode.OK, "");
+        var request = new WebRequests(handler).Post("http://api.test/p", "{\"name\":\"é\"}", "application/json", null);
+        Assert.True(request.Wait(Patience));
+
+        var seen = Assert.Single(handler.Seen);
+        Assert.Equal(HttpMethod.Post, seen.Method);
+        Assert.Equal("application/json", seen.Content!.Headers.ContentType!.MediaType);
+        Assert.Equal("{\"name\":\"é\"}", Assert.Single(handler.Bodies));
+    }
+
+    [Fact]
+    public void Waiting_for_all_covers_requests_sent_without_a_completion()
+    {
+        var handler = new HeldHandler();
+        var web = new WebRequests(handler);
+        web.Post("http://api.test/session", "{}", "application/json", null);
+
+        Assert.False(web.WaitForAll(TimeSpan.FromMilliseconds(50)));
+        handler.Release("/session", HttpStatusCode.OK, "");
+        Assert.True(web.WaitForAll(Patience));
+    }
+
+    [Fact]
+    public void A_completion_that_throws_is_not_delivered_again()
+    {
+        using var world = new TestWorld();
+        var handler = new HeldHandler();
+        var web = new WebRequests(handler);
+        handler.Release("/x", HttpStatusCode.OK, "");
+        int calls = 0;
+        var request = web.Get("http://api.test/x", _ => { calls++; throw new InvalidOperationException("boom"); });
+        Assert.True(request.Wait(Patience));
+
+        Assert.Throws<InvalidOperationException>(() => web.Run(world.Runtime));
+        web.Run(world.Runtime);
+        Assert.Equal(1, calls);
+    }
+
+    [Theory]
+    [InlineData("AZaz09-._~", "AZaz09-._~")]
+    [InlineData("a b&c=d?e#f", "a%20b%26c%3Dd%3Fe%23f")]
+    [InlineData(null, "")]
+    public void Query_values_are_percent_encoded(string? value, string expected) =>
+        Assert.Equal(expected, WebRequests.EscapeQueryValue(value));
+}
