@@ -1,10 +1,75 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
 namespace Kestrin.Engine.Physics;
 
 /// <summary>
-/// Base of every collider. A trigger reports what enters it instead of blocking it.
+/// Base of every collider. A collider belongs to the <see cref="Rigidbody"/> on its own scene
+/// object; without one it is static. It is in the physics world while it is enabled on an active
+/// object. A trigger reports what enters it (<see cref="Component.OnTriggerEnter"/> on its own
+/// object) instead of blocking it; switched to solid it stops reporting and collides.
 /// </summary>
 public abstract class Collider : Component
 {
+    private bool _isTrigger;
+    private Vector3 _center;
+
     /// <summary>True for a trigger volume, false for a solid collider.</summary>
-    public virtual bool isTrigger { get; set; }
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            Body?.world.OnColliderRoleChanged(this);
+        }
+    }
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector3 center
+    {
+        get => _center;
+        set
+        {
+            if (!PhysicsMath.IsFinite(value)) { runtime.Log.Error($"[Physics] {name}: centre {value} is not a finite vector; kept {_center}."); return; }
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The live rigid body this collider moves with, or null when it is static.</summary>
+    public Rigidbody? attachedRigidbody => Body?.rigidbody;
+
+    /// <summary>The layer of the collider's scene object.</summary>
+    public int layer => sceneObject.layer;
+
+    internal PhysicsBody? Body;
+    internal RigidBodyShape? Shape;
+    internal int Id;
+
+    /// <summary>Builds the shape for the object's current scale, centred on the object's origin.</summary>
+    internal abstract RigidBodyShape BuildShape(Vector3 scale);
+
+    internal RigidBodyShape BuildPlacedShape(Vector3 scale)
+    {
+        var shape = BuildShape(PhysicsMath.Abs(scale));
+        if (_center == Vector3.Zero) return shape;
+        JVector offset = _center * scale;
+        return new TransformedShape(shape, offset);
+    }
+
+    /// <summary>Rebuilds the shape after a size setting changed.</summary>
+    protected void ShapeChanged() => Body?.world.OnColliderShapeChanged(this);
+
+    /// <summary>Reports a size that cannot be used and says what was kept.</summary>
+    protected void RejectSize(string what, object value, object kept) =>
+        runtime.Log.Error($"[Physics] {name}: {what} {value} must be a positive finite number; kept {kept}.");
+
+    /// <inheritdoc />
+    public override void OnEnable() => runtime.Get<PhysicsWorld>().Add(this);
+
+    /// <inheritdoc />
+    public override void OnDisable() => runtime.Get<PhysicsWorld>().Remove(this);
 }

@@ -56,6 +56,9 @@ public sealed class SceneObject
     /// <summary>True once destroyed.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>True from the moment destruction is asked for (it happens at the end of the frame).</summary>
+    public bool IsDestroyRequested { get; private set; }
+
     /// <summary>True while the object is part of the scene (a root or under one).</summary>
     public bool InScene { get; internal set; }
 
@@ -173,6 +176,7 @@ public sealed class SceneObject
     public void Destroy()
     {
         if (IsDestroyed) return;
+        IsDestroyRequested = true;
         runtime.Scene.QueueDestroy(this);
     }
 

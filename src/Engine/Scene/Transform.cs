@@ -18,6 +18,12 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => sceneObject = owner;
 
+    /// <summary>
+    /// Called when the world pose or scale may have changed since it was last read (the physics
+    /// world listens, so static colliders cost nothing until they move).
+    /// </summary>
+    internal Action? Moved;
+
     /// <summary>The scene object this transform belongs to.</summary>
     public SceneObject sceneObject { get; }
 
@@ -237,6 +243,7 @@ public sealed class Transform
         // A dirty transform's descendants are dirty already: a child refreshes its parent first.
         if (_dirty) return;
         _dirty = true;
+        Moved?.Invoke();
         foreach (var c in _children) c.MarkDirty();
     }
 

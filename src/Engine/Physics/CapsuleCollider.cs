@@ -1,0 +1,46 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Kestrin.Engine.Physics;
+
+/// <summary>
+/// A capsule collider along the object's local Y axis: <see cref="height"/> from tip to tip,
+/// <see cref="radius"/> across. The radius grows with the larger of the X and Z scales, the
+/// height with the Y scale.
+/// </summary>
+public sealed class CapsuleCollider : Collider
+{
+    private float _radius = 0.5f;
+    private float _height = 2f;
+
+    /// <summary>Radius of the rounded ends and the body.</summary>
+    public float radius
+    {
+        get => _radius;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0) { RejectSize("radius", value, _radius); return; }
+            _radius = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>Length from tip to tip; a height below twice the radius makes a sphere.</summary>
+    public float height
+    {
+        get => _height;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0) { RejectSize("height", value, _height); return; }
+            _height = value;
+            ShapeChanged();
+        }
+    }
+
+    internal override RigidBodyShape BuildShape(Vector3 scale)
+    {
+        float r = PhysicsMath.AtLeastTiny(_radius * MathF.Max(scale.X, scale.Z));
+        float straight = MathF.Max(0, _height * scale.Y - 2 * r);
+        return new CapsuleShape(r, straight);
+    }
+}

@@ -1,0 +1,173 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Kestrin.Engine.Physics;
+
+/// <summary>
+/// Sits in the physics engine's collision pipeline: keeps jointed bodies and pairs of triggers
+/// apart, turns every overlap with a trigger into a report instead of a contact, and remembers
+/// which pairs touched in each step so that only new ones are announced, after the step, on the
+/// frame loop's thread.
+/// </summary>
+internal sealed class ContactTracker(World world) : INarrowPhaseFilter, IBroadPhaseFilter
+{
+    private readonly HashSet<(ulong, ulong)> _ignoredBodies = new();
+    private readonly List<Pair> _reported = new();
+    private readonly HashSet<long> _reportedKeys = new();
+    private readonly Dictionary<long, Touch> _touching = new();
+    private readonly List<long> _expired = new();
+    private readonly List<long> _kept = new();
+    private readonly List<Pair> _entered = new();
+    private long _step;
+
+    /// <summary>
+    /// Steps a pair may go unreported and still count as touching: contacts flicker for a step or
+    /// two while a body settles, and that is not a new entry.
+    /// </summary>
+    private const int GraceSteps = 5;
+
+    /// <summary>Two colliders that touched; for a trigger pair <see cref="a"/> is the trigger.</summary>
+    private readonly record struct Pair(Collider a, int idA, Collider b, int idB, bool trigger)
+    {
+        public long Key => MakeKey(idA, idB, trigger);
+
+        public bool StillValid => a.Id == idA && b.Id == idB && a.Body is not null && b.Body is not null
+                                  && (trigger ? a.isTrigger && !b.isTrigger : !a.isTrigger && !b.isTrigger);
+
+        public bool Untested => !a.Body!.body.IsActive && !b.Body!.body.IsActive;
+    }
+
+    private record struct Touch(Pair pair, long lastSeen);
+
+    private static long MakeKey(int idA, int idB, bool trigger)
+    {
+        long lo = Math.Min(idA, idB), hi = Math.Max(idA, idB);
+        return (lo << 33) | (hi << 1) | (trigger ? 1L : 0L);
+    }
+
+    /// <summary>Keeps two bodies from colliding with each other (the halves of a joint).</summary>
+    public void Ignore(Jitter2.Dynamics.RigidBody x, Jitter2.Dynamics.RigidBody y) => _ignoredBodies.Add(Order(x, y));
+
+    /// <summary>Lets two bodies collide again.</summary>
+    public void Unignore(Jitter2.Dynamics.RigidBody x, Jitter2.Dynamics.RigidBody y) => _ignoredBodies.Remove(Order(x, y));
+
+    private static (ulong, ulong) Order(Jitter2.Dynamics.RigidBody x, Jitter2.Dynamics.RigidBody y) =>
+        x.RigidBodyId < y.RigidBodyId ? (x.RigidBodyId, y.RigidBodyId) : (y.RigidBodyId, x.RigidBodyId);
+
+    /// <inheritdoc />
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+        if (sa.RigidBody is not { } ba || sb.RigidBody is not { } bb) return true;
+        if (_ignoredBodies.Count > 0 && _ignoredBodies.Contains(Order(ba, bb))) return false;
+        var ca = ColliderOf(sa);
+        var cb = ColliderOf(sb);
+        // Two triggers never report each other: a trigger only notices solid colliders.
+        return ca is null || cb is null || !(ca.isTrigger && cb.isTrigger);
+    }
+
+    /// <inheritdoc />
+    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        var ca = ColliderOf(shapeA);
+        var cb = ColliderOf(shapeB);
+        if (ca is null || cb is null) return true;
+        if (ca.isTrigger || cb.isTrigger)
+        {
+            var trigger = ca.isTrigger ? ca : cb;
+            var other = ca.isTrigger ? cb : ca;
+            Record(new Pair(trigger, trigger.Id, other, other.Id, true));
+            return false;
+        }
+        Record(new Pair(ca, ca.Id, cb, cb.Id, false));
+        return true;
+    }
+
+    private static Collider? ColliderOf(RigidBodyShape shape) =>
+        shape.RigidBody?.Tag is PhysicsBody body ? body.ColliderOf(shape) : null;
+
+    private void Record(Pair pair)
+    {
+        if (_reportedKeys.Add(pair.Key)) _reported.Add(pair);
+    }
+
+    /// <summary>
+    /// Closes a step: every pair reported in it that was not already touching becomes an entry to
+    /// announce. Pairs the engine did not test because both sides sleep, and solid pairs it still
+    /// holds a contact for, keep touching; others stop once unreported for longer than the grace.
+    /// </summary>
+    public void FinishStep()
+    {
+        _step++;
+        _entered.Clear();
+        foreach (var p in _reported)
+        {
+            if (!_touching.ContainsKey(p.Key)) _entered.Add(p);
+            _touching[p.Key] = new Touch(p, _step);
+        }
+        _reported.Clear();
+        _reportedKeys.Clear();
+        foreach (var (key, touch) in _touching)
+        {
+            if (touch.lastSeen == _step) continue;
+            if (!touch.pair.StillValid) _expired.Add(key);
+            else if (touch.pair.Untested || StillInContact(touch.pair)) _kept.Add(key);
+            else if (_step - touch.lastSeen > GraceSteps) _expired.Add(key);
+        }
+        foreach (var key in _kept) _touching[key] = _touching[key] with { lastSeen = _step };
+        foreach (var key in _expired) _touching.Remove(key);
+        _kept.Clear();
+        _expired.Clear();
+    }
+
+    // The engine keeps a contact between resting shapes without testing them again every step.
+    private bool StillInContact(Pair p)
+    {
+        if (p.trigger || p.a.Shape is not { } sa || p.b.Shape is not { } sb) return false;
+        ulong lo = Math.Min(sa.ShapeId, sb.ShapeId), hi = Math.Max(sa.ShapeId, sb.ShapeId);
+        return world.GetArbiter(lo, hi, out _);
+    }
+
+    /// <summary>
+    /// Announces the entries of the last step. Each is checked again just before it is told, so a
+    /// trigger that turned solid, left the world or is about to be destroyed by an earlier handler
+    /// reports nothing more.
+    /// </summary>
+    public void Deliver(Runtime runtime)
+    {
+        if (_entered.Count == 0) return;
+        var batch = _entered.ToArray();
+        _entered.Clear();
+        foreach (var p in batch)
+        {
+            if (!p.StillValid || Doomed(p.a.sceneObject) || Doomed(p.b.sceneObject)) continue;
+            if (p.trigger)
+            {
+                Tell(runtime, p.a, p.b, static (c, other) => c.OnTriggerEnter(other), nameof(Component.OnTriggerEnter), p);
+                continue;
+            }
+            Tell(runtime, p.a, p.b, static (c, other) => c.OnCollisionEnter(other), nameof(Component.OnCollisionEnter), p);
+            if (p.StillValid && !Doomed(p.b.sceneObject))
+                Tell(runtime, p.b, p.a, static (c, other) => c.OnCollisionEnter(other), nameof(Component.OnCollisionEnter), p);
+        }
+    }
+
+    private static void Tell(Runtime runtime, Collider to, Collider other, Action<Component, Collider> hook, string hookName, Pair pair)
+    {
+        foreach (var c in to.sceneObject.components.ToArray())
+        {
+            if (!pair.StillValid) return;
+            if (c.IsDestroyed || !c.Awoken) continue;
+            runtime.Invoke(c, x => hook(x, other), hookName);
+        }
+    }
+
+    private static bool Doomed(SceneObject obj)
+    {
+        for (var t = obj.transform; t is not null; t = t.parent)
+            if (t.sceneObject.IsDestroyRequested || t.sceneObject.IsDestroyed) return true;
+        return false;
+    }
+}

@@ -1,0 +1,413 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+
+namespace Kestrin.Engine.Physics;
+
+/// <summary>
+/// The runtime's rigid-body simulation (<c>runtime.Get&lt;PhysicsWorld&gt;()</c>). Inside every
+/// 0.02 s physics step, after the physics-step hooks, it reads the transforms that moved into
+/// their bodies, advances the simulation single-threaded (so a seeded run repeats exactly),
+/// writes the awake dynamic bodies back to their transforms, and then tells trigger and
+/// collision entries to the components concerned. Colliders, rigid bodies and joints join it
+/// when they become live and leave it when they are disabled, deactivated or destroyed.
+/// </summary>
+/// <remarks>
+/// Static colliders cost nothing per step: a body is only looked at when its transform reports
+/// a move. Dispose the world when its runtime is dropped; it holds unmanaged memory.
+/// </remarks>
+public sealed class PhysicsWorld : ILoopSystem, IDisposable
+{
+    /// <summary>Solver substeps per physics step; four keep jointed rag dolls from stretching under a hard throw.</summary>
+    public const int Substeps = 4;
+
+    /// <summary>Friction of every contact.</summary>
+    public const float Friction = 0.6f;
+
+    /// <summary>Below this speed (units per second) for a second, a body may fall asleep.</summary>
+    public const float SleepSpeed = 0.1f;
+
+    /// <summary>Below this turning speed (radians per second) for a second, a body may fall asleep.</summary>
+    public const float SleepTurnSpeed = 0.2f;
+
+    /// <summary>Share of the turning speed lost every step.</summary>
+    public const float AngularDamping = 0.005f;
+
+    private readonly Runtime _runtime;
+    private readonly World _world;
+    private readonly ContactTracker _contacts;
+    private readonly Dictionary<SceneObject, PhysicsBody> _bodies = new();
+    private readonly Dictionary<SceneObject, List<CharacterJoint>> _jointsByObject = new();
+    private List<PhysicsBody> _moved = new();
+    private List<PhysicsBody> _movedBatch = new();
+    private readonly List<PhysicsBody> _awake = new();
+    private readonly List<Island> _fellAsleep = new();
+    private readonly DynamicTree.RayCastFilterPre _rayFilter;
+    private readonly DynamicTree.RayCastFilterPost _rayOutside;
+    private int _rayMask;
+    private int _nextColliderId;
+    private PhysicsBody? _pushing;
+    private bool _disposed;
+
+    /// <summary>Creates the world of <paramref name="runtime"/>.</summary>
+    public PhysicsWorld(Runtime runtime)
+    {
+        _runtime = runtime;
+        _world = new World
+        {
+            SubstepCount = Substeps,
+            SolverIterations = (6, 2),
+        };
+        _contacts = new ContactTracker(_world);
+        _world.NarrowPhaseFilter = _contacts;
+        _world.BroadPhaseFilter = _contacts;
+        _world.IslandDeactivated += island => _fellAsleep.Add(island);
+        _rayFilter = RayAccepts;
+        // A ray that starts inside a collider does not report it (the engine marks such hits with no normal).
+        _rayOutside = static result => result.Normal != JVector.Zero;
+    }
+
+    /// <summary>Releases the unmanaged memory of a world nobody disposed.</summary>
+    ~PhysicsWorld() => DisposeWorld();
+
+    /// <inheritdoc />
+    public LoopStage Stage => LoopStage.PhysicsStep;
+
+    /// <summary>Acceleration of every body that uses gravity.</summary>
+    public Vector3 gravity
+    {
+        get => _world.Gravity;
+        set
+        {
+            if (!PhysicsMath.IsFinite(value)) { Log.Error($"[Physics] gravity {value} is not a finite vector; kept {gravity}."); return; }
+            _world.Gravity = value;
+        }
+    }
+
+    /// <summary>Number of scene objects with a body in the world.</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Number of bodies being simulated (not asleep, not static).</summary>
+    public int AwakeBodyCount => _world.RigidBodies.ActiveCount;
+
+    internal Log Log => _runtime.Log;
+
+    /// <inheritdoc />
+    public void Run(Runtime runtime)
+    {
+        if (_disposed) return;
+        SyncMoved();
+        _world.Step(GameClock.FixedStep, multiThread: false);
+        StopSleepers();
+        WriteBack();
+        _contacts.FinishStep();
+        _contacts.Deliver(_runtime);
+    }
+
+    /// <summary>
+    /// Casts a ray from <paramref name="origin"/> along <paramref name="direction"/> and reports
+    /// the nearest solid collider on a layer of <paramref name="layerMask"/> within
+    /// <paramref name="maxDistance"/>. Triggers and colliders the ray starts inside are not hit. A ray that is not finite or has no
+    /// direction hits nothing and is reported in the log.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.All)
+    {
+        hit = default;
+        if (_disposed) return false;
+        if (!PhysicsMath.IsFinite(origin) || !PhysicsMath.IsFinite(direction) || direction.LengthSquared() < 1e-12f || float.IsNaN(maxDistance))
+        {
+            Log.Error($"[Physics] ray from {origin} along {direction} is not usable; nothing hit.");
+            return false;
+        }
+        if (maxDistance <= 0) return false;
+        SyncMoved();
+        var dir = Vector3.Normalize(direction);
+        _rayMask = layerMask;
+        float limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        if (!_world.DynamicTree.RayCast(origin, dir, limit, _rayFilter, _rayOutside, out var proxy, out var normal, out float lambda)) return false;
+        if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } collider) return false;
+        hit = new RaycastHit(collider, origin + dir * lambda, normal, lambda);
+        return true;
+    }
+
+    private bool RayAccepts(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape shape && ColliderOf(shape) is { isTrigger: false } c && LayerMask.Contains(_rayMask, c.layer);
+
+    private static Collider? ColliderOf(RigidBodyShape shape) =>
+        shape.RigidBody?.Tag is PhysicsBody body ? body.ColliderOf(shape) : null;
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        DisposeWorld();
+        GC.SuppressFinalize(this);
+    }
+
+    private void DisposeWorld()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _world.Dispose();
+    }
+
+    // ---- the step ----
+
+    private void SyncMoved()
+    {
+        if (_moved.Count == 0) return;
+        (_moved, _movedBatch) = (_movedBatch, _moved);
+        foreach (var b in _movedBatch)
+        {
+            b.queued = false;
+            if (IsCurrent(b)) b.PullPose();
+        }
+        _movedBatch.Clear();
+    }
+
+    private bool IsCurrent(PhysicsBody b) => _bodies.TryGetValue(b.owner, out var current) && current == b;
+
+    internal void QueueMoved(PhysicsBody b)
+    {
+        if (b.queued || b == _pushing) return;
+        b.queued = true;
+        _moved.Add(b);
+    }
+
+    private void StopSleepers()
+    {
+        foreach (var island in _fellAsleep)
+            foreach (var body in island.Bodies)
+                if (body.MotionType == MotionType.Dynamic && !body.IsActive && body.Tag is PhysicsBody pb) pb.ZeroVelocity();
+        _fellAsleep.Clear();
+    }
+
+    private void WriteBack()
+    {
+        _awake.Clear();
+        foreach (var body in _world.RigidBodies.Active)
+            if (body.MotionType == MotionType.Dynamic && body.Tag is PhysicsBody pb) _awake.Add(pb);
+        SortByDepth(_awake);
+        foreach (var pb in _awake)
+        {
+            _pushing = pb;
+            pb.PushPose();
+        }
+        _pushing = null;
+    }
+
+    // Parents first: writing a parent's pose carries its children along, so they are written after it.
+    private static void SortByDepth(List<PhysicsBody> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].depth > item.depth) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = item;
+        }
+    }
+
+    // ---- membership ----
+
+    internal void Add(Collider c)
+    {
+        if (_disposed || c.Body is not null) return;
+        var pb = BodyOf(c.sceneObject);
+        c.Id = ++_nextColliderId;
+        c.Body = pb;
+        pb.colliders.Add(c);
+        pb.AddShape(c);
+        if (pb.rigidbody is not null) pb.ApplyMotion();
+    }
+
+    internal void Remove(Collider c)
+    {
+        var pb = c.Body;
+        c.Body = null;
+        c.Id = 0;
+        if (pb is null || _disposed) { c.Shape = null; return; }
+        pb.RemoveShape(c);
+        pb.colliders.Remove(c);
+        if (pb.IsEmpty) DestroyBody(pb);
+        else if (pb.rigidbody is not null) pb.ApplyMotion();
+    }
+
+    internal void Add(Rigidbody r)
+    {
+        if (_disposed || r.Body is not null) return;
+        var pb = BodyOf(r.sceneObject);
+        pb.rigidbody = r;
+        r.Body = pb;
+        pb.ApplyMotion();
+        var (linear, angular) = r.OfflineVelocity;
+        if (pb.IsDynamic && (linear != Vector3.Zero || angular != Vector3.Zero))
+        {
+            pb.Velocity = linear;
+            pb.AngularVelocity = angular;
+        }
+        BuildJoints(r.sceneObject);
+    }
+
+    internal void Remove(Rigidbody r)
+    {
+        var pb = r.Body;
+        r.Body = null;
+        if (pb is null || _disposed) return;
+        r.OfflineVelocity = (pb.Velocity, pb.AngularVelocity);
+        TearDownJoints(pb.owner);
+        pb.rigidbody = null;
+        if (pb.IsEmpty) DestroyBody(pb);
+        else pb.ApplyMotion();
+    }
+
+    // The pair filters read the role afresh every step; a dynamic owner is woken so it is tested at once.
+    internal void OnColliderRoleChanged(Collider c) => c.Body?.Wake();
+
+    internal void OnColliderShapeChanged(Collider c)
+    {
+        var pb = c.Body;
+        if (pb is null) return;
+        pb.RemoveShape(c);
+        pb.AddShape(c);
+        if (pb.rigidbody is not null) pb.ApplyMotion();
+    }
+
+    private PhysicsBody BodyOf(SceneObject obj)
+    {
+        if (_bodies.TryGetValue(obj, out var existing)) return existing;
+        var body = _world.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        body.Friction = Friction;
+        body.DeactivationThreshold = (SleepTurnSpeed, SleepSpeed);
+        // No drag on flight (a thrown figure keeps its speed in the air); a little on turning steadies rag dolls.
+        body.Damping = (0f, AngularDamping);
+        var pb = new PhysicsBody(this, obj, body);
+        var t = obj.transform;
+        pb.syncedScale = t.lossyScale;
+        pb.PullPose();
+        t.Moved += pb.OnMoved;
+        _bodies[obj] = pb;
+        return pb;
+    }
+
+    private void DestroyBody(PhysicsBody pb)
+    {
+        TearDownJoints(pb.owner);
+        pb.transform.Moved -= pb.OnMoved;
+        _bodies.Remove(pb.owner);
+        _world.Remove(pb.body);
+    }
+
+    // ---- joints ----
+
+    internal void Add(CharacterJoint j)
+    {
+        if (_disposed || j.Registered) return;
+        j.Registered = true;
+        Index(j.sceneObject, j);
+        if (j.connectedBody is { } other) Index(other.sceneObject, j);
+        Build(j);
+    }
+
+    internal void Remove(CharacterJoint j)
+    {
+        if (!j.Registered) return;
+        j.Registered = false;
+        TearDown(j);
+        Unindex(j.sceneObject, j);
+        if (j.connectedBody is { } other) Unindex(other.sceneObject, j);
+    }
+
+    internal void Rebuild(CharacterJoint j)
+    {
+        TearDown(j);
+        Build(j);
+    }
+
+    private void Index(SceneObject obj, CharacterJoint j)
+    {
+        if (!_jointsByObject.TryGetValue(obj, out var list)) _jointsByObject[obj] = list = new List<CharacterJoint>(2);
+        if (!list.Contains(j)) list.Add(j);
+    }
+
+    private void Unindex(SceneObject obj, CharacterJoint j)
+    {
+        if (!_jointsByObject.TryGetValue(obj, out var list)) return;
+        list.Remove(j);
+        if (list.Count == 0) _jointsByObject.Remove(obj);
+    }
+
+    private void BuildJoints(SceneObject obj)
+    {
+        if (!_jointsByObject.TryGetValue(obj, out var list)) return;
+        foreach (var j in list.ToArray()) Build(j);
+    }
+
+    private void TearDownJoints(SceneObject obj)
+    {
+        if (!_jointsByObject.TryGetValue(obj, out var list)) return;
+        foreach (var j in list) TearDown(j);
+    }
+
+    private void Build(CharacterJoint j)
+    {
+        if (j.IsBuilt || _disposed) return;
+        if (!_bodies.TryGetValue(j.sceneObject, out var own) || own.rigidbody is null) return;
+        PhysicsBody? other = null;
+        if (j.connectedBody is { } connected)
+        {
+            other = connected.Body;
+            if (other is null) return;
+        }
+        if (other == own) { Log.Error($"[Physics] {j.name}: a joint cannot join a body to itself."); return; }
+
+        SyncMoved();
+        var t = j.transform;
+        var anchor = t.TransformPoint(j.anchor);
+        var axis = t.TransformDirection(j.axis);
+        if (!PhysicsMath.IsFinite(anchor) || !PhysicsMath.IsFinite(axis) || axis.LengthSquared() < 1e-12f)
+        {
+            Log.Error($"[Physics] {j.name}: joint anchor {j.anchor} or axis {j.axis} is not usable; the joint is left out.");
+            return;
+        }
+        axis = Vector3.Normalize(axis);
+        var b1 = other?.body ?? _world.NullBody;
+        var b2 = own.body;
+        float swing = Math.Clamp(j.swingLimit, 0.5f, 179.5f);
+        float low = Math.Clamp(MathF.Min(j.lowTwistLimit, j.highTwistLimit), -179f, 179f);
+        float high = Math.Clamp(MathF.Max(j.lowTwistLimit, j.highTwistLimit), -179f, 179f);
+
+        j.Socket = _world.CreateConstraint<BallSocket>(b1, b2);
+        j.Socket.Initialize(anchor);
+        j.Cone = _world.CreateConstraint<ConeLimit>(b1, b2);
+        j.Cone.Initialize(axis, AngularLimit.FromDegree(0, swing));
+        j.Twist = _world.CreateConstraint<TwistAngle>(b1, b2);
+        j.Twist.Initialize(axis, axis, AngularLimit.FromDegree(low, high));
+        if (!j.enableCollision && other is not null) _contacts.Ignore(b1, b2);
+        j.BodyA = other;
+        j.BodyB = own;
+    }
+
+    private void TearDown(CharacterJoint j)
+    {
+        if (!j.IsBuilt) return;
+        RemoveConstraint(j.Socket);
+        RemoveConstraint(j.Cone);
+        RemoveConstraint(j.Twist);
+        if (j.BodyA is not null && j.BodyB is not null) _contacts.Unignore(j.BodyA.body, j.BodyB.body);
+        j.Socket = null;
+        j.Cone = null;
+        j.Twist = null;
+        j.BodyA = null;
+        j.BodyB = null;
+    }
+
+    private void RemoveConstraint(Constraint? c)
+    {
+        if (c is { IsValid: true }) _world.Remove(c);
+    }
+}

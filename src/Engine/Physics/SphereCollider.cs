@@ -1,0 +1,25 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Kestrin.Engine.Physics;
+
+/// <summary>A sphere collider; its radius grows with the largest axis of the object's scale.</summary>
+public sealed class SphereCollider : Collider
+{
+    private float _radius = 0.5f;
+
+    /// <summary>Radius in the object's local space.</summary>
+    public float radius
+    {
+        get => _radius;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0) { RejectSize("radius", value, _radius); return; }
+            _radius = value;
+            ShapeChanged();
+        }
+    }
+
+    internal override RigidBodyShape BuildShape(Vector3 scale) =>
+        new SphereShape(PhysicsMath.AtLeastTiny(_radius * PhysicsMath.MaxComponent(scale)));
+}

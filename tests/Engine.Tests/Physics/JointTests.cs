@@ -1,0 +1,77 @@
+using System.Numerics;
+using Kestrin.Engine.Physics;
+
+namespace Kestrin.Engine.Tests.Physics;
+
+public class JointTests
+{
+    private static (Rigidbody upper, Rigidbody lower) Arm(PhysicsScene s, float swing = 30)
+    {
+        var root = SceneObject.Create("arm");
+        var upper = SceneObject.Create("upper", root.transform);
+        upper.transform.localPosition = new Vector3(0, 2, 0);
+        var ub = upper.AddComponent<Rigidbody>();
+        ub.isKinematic = true;
+        upper.AddComponent<CapsuleCollider>().height = 1;
+        var lower = SceneObject.Create("lower", upper.transform);
+        lower.transform.localPosition = new Vector3(0, -1, 0);
+        var lb = lower.AddComponent<Rigidbody>();
+        var cap = lower.AddComponent<CapsuleCollider>();
+        cap.height = 1;
+        cap.radius = 0.1f;
+        var joint = lower.AddComponent<CharacterJoint>();
+        joint.connectedBody = ub;
+        joint.anchor = new Vector3(0, 0.5f, 0);
+        joint.swingLimit = swing;
+        return (ub, lb);
+    }
+
+    [Fact]
+    public void A_jointed_body_hangs_from_its_pivot_within_its_swing_limit()
+    {
+        using var s = new PhysicsScene();
+        var (upper, lower) = Arm(s, swing: 30);
+        lower.AddForce(new Vector3(0, 0, 20), ForceMode.Impulse);
+        float worstGap = 0, worstTilt = 0;
+        for (int i = 0; i < 150; i++)
+        {
+            s.Steps(1);
+            var pivot = lower.transform.TransformPoint(new Vector3(0, 0.5f, 0));
+            worstGap = MathF.Max(worstGap, Vector3.Distance(pivot, new Vector3(0, 1.5f, 0)));
+            var axis = lower.transform.up;
+            worstTilt = MathF.Max(worstTilt, MathF.Acos(Math.Clamp(axis.Y, -1, 1)) * MathUtil.Rad2Deg);
+        }
+        Assert.True(worstGap < 0.05f, $"pivot drifted {worstGap}");
+        Assert.InRange(worstTilt, 20f, 38f);
+    }
+
+    [Fact]
+    public void Nested_bodies_are_written_back_parents_first()
+    {
+        using var s = new PhysicsScene();
+        var (upper, lower) = Arm(s);
+        upper.isKinematic = false;
+        upper.useGravity = false;
+        upper.velocity = new Vector3(0, 0, 3);
+        lower.useGravity = false;
+        lower.velocity = new Vector3(0, 0, 3);
+        s.Steps(50);
+        Assert.Equal(3f, upper.transform.position.Z, 1);
+        Assert.Equal(3f, lower.transform.position.Z, 1);
+        Assert.Equal(1f, Vector3.Distance(upper.transform.position, lower.transform.position), 1);
+    }
+
+    [Fact]
+    public void A_joint_is_rebuilt_when_its_bodies_come_back()
+    {
+        using var s = new PhysicsScene();
+        var (upper, lower) = Arm(s);
+        var root = upper.transform.parent!.sceneObject;
+        root.SetActive(false);
+        root.SetActive(true);
+        lower.AddForce(new Vector3(0, 0, 30), ForceMode.Impulse);
+        s.Steps(100);
+        var pivot = lower.transform.TransformPoint(new Vector3(0, 0.5f, 0));
+        Assert.True(Vector3.Distance(pivot, new Vector3(0, 1.5f, 0)) < 0.05f);
+    }
+}
