@@ -71,8 +71,9 @@ public sealed class WebRequest
         {
             FailNetwork("Request timeout");
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or NotSupportedException)
+        catch (Exception e)
         {
+            // Nothing may escape a worker: the game reads the failure from the request instead.
             FailNetwork(e.Message);
         }
         finally

@@ -57,7 +57,7 @@ public class AnalyticsTests
         world.Runtime.SetPaused(false);
         string second = analytics.GetSession().key!;
 
-        var v4 = new Regex("^[0-9a-f]{8}-[0-9a-f]{4}-4[0-9a-f]{3}-[89ab][0-9a-f]{3}-[0-9a-f]{12}$");
+        var v4 = new Regex(ServicesWorld.GuidV4);
         Assert.Matches(v4, first);
         Assert.Matches(v4, second);
         Assert.NotEqual(first, second);

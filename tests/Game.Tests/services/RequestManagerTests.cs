@@ -129,7 +129,7 @@ public class RequestManagerTests
         world.Frames(1);
         var requests = world.Root.requestManager!;
         string drawn = requests.GetAdvertisingId();
-        Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-4[0-9a-f]{3}-[89ab][0-9a-f]{3}-[0-9a-f]{12}$", drawn);
+        Assert.Matches(ServicesWorld.GuidV4, drawn);
 
         requests.OnAdvertisingId("", false, "no id");
         Assert.Equal(drawn, requests.GetDeviceAdvertisingId());

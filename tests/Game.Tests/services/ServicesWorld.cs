@@ -21,6 +21,9 @@ internal sealed class ServicesWorld : IDisposable
 {
     public static readonly DateTimeOffset Monday = new(2026, 3, 2, 9, 30, 0, TimeSpan.Zero);
 
+    /// <summary>A version-4 GUID in its 36-character lower-case form.</summary>
+    public const string GuidV4 = "^[0-9a-f]{8}-[0-9a-f]{4}-4[0-9a-f]{3}-[89ab][0-9a-f]{3}-[0-9a-f]{12}$";
+
     private readonly Runtime.Scope _scope;
 
     public ServicesWorld(KSConfig? config = null, IPreferenceStore? prefs = null, ManualClock? clock = null, bool development = true)
