@@ -18,6 +18,7 @@ internal static class Boot
             IsDevelopmentBuild = line.Dev,
 #endif
             LaunchBrowser = !line.Headless,
+            ApiBaseUrl = line.ApiUrl ?? NonEmpty(Environment.GetEnvironmentVariable("KESTRIN_API_URL")),
         };
         var runtime = new Runtime(new RuntimeOptions
         {
@@ -31,4 +32,6 @@ internal static class Boot
         GameScene.Build(runtime);
         return runtime;
     }
+
+    private static string? NonEmpty(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;
 }

@@ -15,9 +15,7 @@ public static class GameScene
         using var _ = runtime.Enter();
         MapTemplates.Register(runtime);
 
-        var services = new SceneObject("KSManager");
-        services.AddComponent<KSManager>();
-        runtime.Scene.AddRoot(services);
+        ServicesBuilder.Build(runtime);
 
         var data = new SceneObject("DataManager");
         data.AddComponent<DataManager>();
