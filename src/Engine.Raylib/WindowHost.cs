@@ -1,14 +1,69 @@
+using Kestrin.Engine.Audio;
 using Kestrin.Engine.Hosting;
+using Kestrin.Engine.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
 
 namespace Kestrin.Engine.Raylib;
 
-/// <summary>Runs the game in a native window (placeholder until the renderer lands).</summary>
+/// <summary>
+/// Runs the game in a native portrait window: the picture keeps the canvas's 1248:2688 ratio
+/// inside the window (bars fill the rest), at the display's refresh rate with vsync (60 fps).
+/// The mouse's left button is the finger; closing the window quits; minimising pauses the game
+/// (it stops stepping) and restoring resumes it.
+/// </summary>
 public sealed class WindowHost : IGameHost
 {
+    /// <summary>The window's title.</summary>
+    public const string Title = "Kestrin Cannon";
+
+    /// <summary>Window width when it opens.</summary>
+    public const int DefaultWidth = 450;
+
+    /// <summary>Window height when it opens.</summary>
+    public const int DefaultHeight = 970;
+
     /// <summary>True when a display is available for a window.</summary>
     public static bool DisplayAvailable() =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <inheritdoc />
-    public int Run(Runtime runtime, HostOptions options) => new HeadlessHost().Run(runtime, options);
+    public int Run(Runtime runtime, HostOptions options)
+    {
+        using var window = Window.Open(runtime.Log, vsync: true);
+        if (window is null)
+        {
+            runtime.Quit();
+            return 1;
+        }
+        var audio = RaylibAudioBackend.TryOpen(runtime.Log);
+        if (audio is not null) runtime.Get<AudioSystem>().UseBackend(audio);
+        var input = new PointerInput();
+        bool screenshotFailed = false;
+        long frame = 0;
+        while (!WindowShouldClose() && !runtime.QuitRequested && (options.Frames is not long limit || frame < limit))
+        {
+            bool minimised = IsWindowMinimized();
+            runtime.SetPaused(minimised);
+            if (minimised)
+            {
+                // Nothing is drawn while minimised; the events still have to be read.
+                PollInputEvents();
+                WaitTime(0.05);
+                continue;
+            }
+            var box = window.Picture;
+            runtime.Platform.ScreenWidth = (int)box.width;
+            runtime.Platform.ScreenHeight = (int)box.height;
+            input.Poll(runtime.Get<EventSystem>(), box);
+            runtime.Step(GetFrameTime());
+            frame++;
+
+            bool last = options.Frames is long n && frame >= n;
+            screenshotFailed |= !window.Present(runtime, last ? options.ScreenshotPath : null);
+        }
+        runtime.Quit();
+        runtime.Get<AudioSystem>().Dispose();
+        return screenshotFailed ? 1 : 0;
+    }
 }

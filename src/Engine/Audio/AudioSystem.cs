@@ -62,6 +62,7 @@ public sealed class AudioSystem : ILoopSystem, IDisposable
                 Mix(s, voice);
             }
         }
+        Backend.Tick();
     }
 
     /// <summary>The loudness a voice of <paramref name="source"/> is heard at now, 0 to 1, before the master volume.</summary>

@@ -20,6 +20,9 @@ public interface IAudioBackend : IDisposable
 
     /// <summary>Ends a voice; its handle is free afterwards.</summary>
     void Stop(int voice);
+
+    /// <summary>Once per frame, after every voice's mix is set: keeps looping voices going.</summary>
+    void Tick();
 }
 
 /// <summary>The backend when there is no audio device: every voice is accepted and nothing is heard.</summary>
@@ -41,6 +44,9 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     /// <inheritdoc />
     public void Stop(int voice) { }
+
+    /// <inheritdoc />
+    public void Tick() { }
 
     /// <inheritdoc />
     public void Dispose() { }

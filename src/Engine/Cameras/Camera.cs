@@ -27,20 +27,20 @@ public sealed class Camera : Component
     /// <summary>Width over height of the picture; the host sets it from the window.</summary>
     public float aspect { get; set; } = 1248f / 2688f;
 
-    /// <summary>World to view (right-handed, looking down -Z of the view: the object's +Z is forward).</summary>
+    /// <summary>World to view, left-handed like the world: +X right, +Y up, +Z the way the camera looks.</summary>
     public Matrix4x4 viewMatrix
     {
         get
         {
             var t = transform;
             var pos = t.position;
-            return Matrix4x4.CreateLookAt(pos, pos + t.forward, t.up);
+            return Matrix4x4.CreateLookAtLeftHanded(pos, pos + t.forward, t.up);
         }
     }
 
-    /// <summary>View to clip space for <see cref="aspect"/>.</summary>
+    /// <summary>View to clip space for <see cref="aspect"/> (depth 0 at the near plane, 1 at the far one).</summary>
     public Matrix4x4 projectionMatrix =>
-        Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(fieldOfView, 1f, 179f) * MathUtil.Deg2Rad, MathF.Max(aspect, 1e-3f), nearClipPlane, farClipPlane);
+        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(Math.Clamp(fieldOfView, 1f, 179f) * MathUtil.Deg2Rad, MathF.Max(aspect, 1e-3f), nearClipPlane, farClipPlane);
 
     /// <summary>
     /// Where a world point falls in the picture: x and y from 0 (left, bottom) to 1 (right, top),
@@ -51,7 +51,7 @@ public sealed class Camera : Component
         var view = Vector3.Transform(world, viewMatrix);
         var clip = Vector4.Transform(new Vector4(view, 1), projectionMatrix);
         if (MathF.Abs(clip.W) < 1e-6f) return new Vector3(0.5f, 0.5f, 0);
-        return new Vector3(clip.X / clip.W * 0.5f + 0.5f, clip.Y / clip.W * 0.5f + 0.5f, -view.Z);
+        return new Vector3(clip.X / clip.W * 0.5f + 0.5f, clip.Y / clip.W * 0.5f + 0.5f, view.Z);
     }
 
     /// <inheritdoc />

@@ -162,9 +162,10 @@ public sealed class EventSystem : ILoopSystem
         public void Visit(RectTransform element, in Rect canvasRect, Vector2 scale)
         {
             if (!canvasRect.Contains(point)) return;
-            foreach (var c in element.sceneObject.components)
+            var components = element.sceneObject.components;
+            for (int i = 0; i < components.Count; i++)
                 // Later in drawing order is higher: the last match wins.
-                if (c is Graphic { raycastTarget: true } g && g.isActiveAndEnabled) { Hit = g; break; }
+                if (components[i] is Graphic { raycastTarget: true } g && g.isActiveAndEnabled) { Hit = g; break; }
         }
     }
 }

@@ -41,8 +41,9 @@ public abstract class LayoutGroup : Component
     protected int CountChildren()
     {
         int n = 0;
-        foreach (var t in transform.children)
-            if (Participates(t)) n++;
+        var children = transform.children;
+        for (int i = 0; i < children.Count; i++)
+            if (Participates(children[i])) n++;
         return n;
     }
 
@@ -65,8 +66,10 @@ public sealed class VerticalLayoutGroup : LayoutGroup
         float innerW = size.X - padding.left - padding.right;
         float total = 0;
         int n = 0;
-        foreach (var t in transform.children)
+        var children = transform.children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var t = children[i];
             if (!Participates(t)) continue;
             total += t.sceneObject.GetComponent<RectTransform>()!.sizeDelta.Y;
             n++;
@@ -75,8 +78,9 @@ public sealed class VerticalLayoutGroup : LayoutGroup
         total += spacing * (n - 1);
         var align = childAlignment.ToFraction();
         float y = padding.top + (size.Y - padding.top - padding.bottom - total) * (1 - align.Y);
-        foreach (var t in transform.children)
+        for (int i = 0; i < children.Count; i++)
         {
+            var t = children[i];
             if (!Participates(t)) continue;
             var child = t.sceneObject.GetComponent<RectTransform>()!;
             float w = childForceExpandWidth ? innerW : child.sizeDelta.X;
@@ -114,13 +118,15 @@ public sealed class GridLayoutGroup : LayoutGroup
         var align = childAlignment.ToFraction();
         float x0 = padding.left + (innerW - blockW) * align.X;
         float y0 = padding.top + (size.Y - padding.top - padding.bottom - blockH) * (1 - align.Y);
-        int i = 0;
-        foreach (var t in transform.children)
+        int placed = 0;
+        var children = transform.children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var t = children[i];
             if (!Participates(t)) continue;
-            int r = i / cols, c = i % cols;
+            int r = placed / cols, c = placed % cols;
             Place(t.sceneObject.GetComponent<RectTransform>()!, x0 + c * (cellSize.X + spacing.X), y0 + r * (cellSize.Y + spacing.Y), cellSize);
-            i++;
+            placed++;
         }
     }
 }

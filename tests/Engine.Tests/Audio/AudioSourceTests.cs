@@ -16,6 +16,7 @@ internal sealed class RecordingBackend : IAudioBackend
     public void SetMix(int voice, float volume, float pitch, float pan) => Mix[voice] = (volume, pitch, pan);
     public void SetPaused(int voice, bool paused) { if (paused) Paused.Add(voice); else Paused.Remove(voice); }
     public void Stop(int voice) => Live.Remove(voice);
+    public void Tick() { }
     public void Dispose() { }
 }
 

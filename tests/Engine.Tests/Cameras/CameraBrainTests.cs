@@ -149,6 +149,8 @@ public class CameraBrainTests
         Assert.Equal(0.5f, p.Y, 4);
         Assert.Equal(10f, p.Z, 3);
         Assert.True(rig.Camera.WorldToViewportPoint(new Vector3(0, 1, 10)).Y > 0.5f);
+        Assert.True(rig.Camera.WorldToViewportPoint(new Vector3(1, 0, 10)).X > 0.5f);
+        Assert.True(rig.Camera.WorldToViewportPoint(new Vector3(0, 0, -10)).Z < 0);
     }
 }
 

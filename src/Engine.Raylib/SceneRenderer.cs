@@ -1,0 +1,202 @@
+using System.Numerics;
+using Kestrin.Engine.Cameras;
+using Kestrin.Engine.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Kestrin.Engine.Raylib;
+
+/// <summary>
+/// Draws the 3D scene of a runtime from its main camera into the picture: the sky gradient,
+/// every renderer whose bounds meet the view volume (the rest cost one box test), particles
+/// and trails. Allocates nothing per frame.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0, CullBack = 1;
+
+    private readonly PrimitiveMeshes _meshes = new();
+    private readonly Shader _shader;
+    private Raylib_cs.Material _material;
+    private readonly int _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogRange, _unlit;
+    private float _unlitNow = -1;
+
+    /// <summary>Renderers drawn in the last frame (for tests and the benchmark).</summary>
+    public int DrawnLastFrame { get; private set; }
+
+    public SceneRenderer()
+    {
+        _shader = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _material = LoadMaterialDefault();
+        _material.Shader = _shader;
+        _lightDir = GetShaderLocation(_shader, "lightDir");
+        _lightColor = GetShaderLocation(_shader, "lightColor");
+        _ambient = GetShaderLocation(_shader, "ambientColor");
+        _viewPos = GetShaderLocation(_shader, "viewPos");
+        _fogColor = GetShaderLocation(_shader, "fogColor");
+        _fogRange = GetShaderLocation(_shader, "fogRange");
+        _unlit = GetShaderLocation(_shader, "unlit");
+    }
+
+    public void Draw(Runtime runtime, in Letterbox box, int renderHeight)
+    {
+        DrawnLastFrame = 0;
+        var world = runtime.Get<RenderWorld>();
+        var camera = world.MainCamera;
+        if (camera is null)
+        {
+            DrawRectangle((int)box.x, (int)box.y, (int)box.width, (int)box.height, new Color(0.8f, 0.9f, 1f).ToRaylib());
+            return;
+        }
+        DrawRectangleGradientV((int)box.x, (int)box.y, (int)box.width, (int)box.height, camera.skyTopColor.ToRaylib(), camera.backgroundColor.ToRaylib());
+
+        camera.aspect = box.width / MathF.Max(box.height, 1);
+        var view = camera.viewMatrix;
+        var projection = camera.projectionMatrix;
+        var frustum = new Frustum(view * projection);
+        SetSceneUniforms(runtime.Get<RenderSettings>(), world.MainLight, camera.transform.position);
+
+        // BeginMode3D saves the 2D projection and restores it at EndMode3D; the matrices are ours.
+        BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
+        Rlgl.Viewport((int)box.x, renderHeight - (int)(box.y + box.height), (int)box.width, (int)box.height);
+        Rlgl.SetMatrixProjection(OpenGlDepth(projection).ToRaylib());
+        Rlgl.SetMatrixModelView(view.ToRaylib());
+        // Our world is left-handed (+Z forward, +X right): seen through it, raylib's outward faces wind the other way.
+        Rlgl.SetCullFace(CullFront);
+
+        DrawRenderers(world, frustum, transparent: false);
+        DrawParticles(world, frustum);
+        DrawRenderers(world, frustum, transparent: true);
+        DrawTrails(world, camera.transform.position);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        EndMode3D();
+        Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
+    }
+
+    private void DrawRenderers(RenderWorld world, in Frustum frustum, bool transparent)
+    {
+        int n = world.RendererCount;
+        for (int i = 0; i < n; i++)
+        {
+            if (world.GetRenderer(i) is not MeshRenderer r) continue;
+            var mat = r.material;
+            if ((mat.color.a < 0.999f) != transparent) continue;
+            var bounds = r.bounds;
+            if (!frustum.Intersects(bounds)) continue;
+            DrawShape(r.mesh, r.transform.localToWorldMatrix, mat.color, mat.unlit);
+            DrawnLastFrame++;
+        }
+    }
+
+    private void DrawParticles(RenderWorld world, in Frustum frustum)
+    {
+        int n = world.ParticleSystemCount;
+        for (int i = 0; i < n; i++)
+        {
+            var fx = world.GetParticleSystem(i);
+            var particles = fx.particles;
+            var tint = fx.material.color;
+            for (int p = 0; p < particles.Length; p++)
+            {
+                ref readonly var part = ref particles[p];
+                float size = fx.SizeOf(part);
+                if (size <= 0 || !frustum.Intersects(new Bounds(part.position, new Vector3(size)))) continue;
+                var c = fx.ColorOf(part);
+                var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationY(part.rotation * MathUtil.Deg2Rad) * Matrix4x4.CreateTranslation(part.position);
+                DrawShape(fx.particleMesh, m, new Color(c.r * tint.r, c.g * tint.g, c.b * tint.b, c.a * tint.a), fx.material.unlit);
+            }
+        }
+    }
+
+    private static void DrawTrails(RenderWorld world, Vector3 eye)
+    {
+        int n = world.TrailCount;
+        for (int i = 0; i < n; i++)
+        {
+            var trail = world.GetTrail(i);
+            int count = trail.positionCount;
+            if (count < 2) continue;
+            var tint = trail.material.color;
+            Rlgl.Begin(DrawMode.Triangles);
+            for (int p = 0; p < count - 1; p++)
+            {
+                var a = trail.GetPosition(p);
+                var b = trail.GetPosition(p + 1);
+                // 0 at the tail, 1 at the object.
+                float ka = (float)p / (count - 1), kb = (float)(p + 1) / (count - 1);
+                var side = Vector3.Cross(b - a, eye - a);
+                if (side.LengthSquared() < 1e-12f) continue;
+                side = Vector3.Normalize(side);
+                var sa = side * (0.5f * Width(trail, ka));
+                var sb = side * (0.5f * Width(trail, kb));
+                var ca = Tint(Color.LerpUnclamped(trail.endColor, trail.startColor, ka), tint);
+                var cb = Tint(Color.LerpUnclamped(trail.endColor, trail.startColor, kb), tint);
+                Quad(a - sa, a + sa, b + sb, b - sb, ca, cb);
+            }
+            Rlgl.End();
+        }
+
+        static float Width(TrailRenderer t, float k) => t.endWidth + (t.startWidth - t.endWidth) * k;
+        static Raylib_cs.Color Tint(Color c, Color t) => new Color(c.r * t.r, c.g * t.g, c.b * t.b, c.a * t.a).ToRaylib();
+    }
+
+    private static void Quad(Vector3 a0, Vector3 a1, Vector3 b1, Vector3 b0, Raylib_cs.Color ca, Raylib_cs.Color cb)
+    {
+        // Both windings, so the ribbon shows from either side whatever the cull setting.
+        Tri(a0, a1, b1, ca, ca, cb); Tri(a0, b1, b0, ca, cb, cb);
+        Tri(a0, b1, a1, ca, cb, ca); Tri(a0, b0, b1, ca, cb, cb);
+    }
+
+    private static void Tri(Vector3 p, Vector3 q, Vector3 r, Raylib_cs.Color cp, Raylib_cs.Color cq, Raylib_cs.Color cr)
+    {
+        Rlgl.Color4ub(cp.R, cp.G, cp.B, cp.A); Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        Rlgl.Color4ub(cq.R, cq.G, cq.B, cq.A); Rlgl.Vertex3f(q.X, q.Y, q.Z);
+        Rlgl.Color4ub(cr.R, cr.G, cr.B, cr.A); Rlgl.Vertex3f(r.X, r.Y, r.Z);
+    }
+
+    private void DrawShape(MeshKind kind, Matrix4x4 world, Color color, bool unlit)
+    {
+        float u = unlit ? 1 : 0;
+        if (u != _unlitNow)
+        {
+            _unlitNow = u;
+            SetShaderValue(_shader, _unlit, u, ShaderUniformDataType.Float);
+        }
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
+        DrawMesh(_meshes[kind], _material, (_meshes.Offset(kind) * world).ToRaylib());
+    }
+
+    private void SetSceneUniforms(RenderSettings settings, Light? light, Vector3 eye)
+    {
+        var dir = light is null ? Vector3.Normalize(new Vector3(-0.3f, -1f, 0.5f)) : Vector3.Normalize(light.direction);
+        var lc = light is null ? new Vector3(0.75f) : new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity;
+        var amb = settings.ambientColor;
+        var fog = settings.fogColor;
+        var range = settings.fog ? new Vector2(settings.fogStartDistance, settings.fogEndDistance) : new Vector2(1e9f, 2e9f);
+        SetShaderValue(_shader, _lightDir, dir, ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _lightColor, lc, ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _ambient, new Vector3(amb.r, amb.g, amb.b), ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _viewPos, eye, ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _fogColor, new Vector3(fog.r, fog.g, fog.b), ShaderUniformDataType.Vec3);
+        SetShaderValue(_shader, _fogRange, range, ShaderUniformDataType.Vec2);
+        SetShaderValue(_shader, _unlit, 0f, ShaderUniformDataType.Float);
+        _unlitNow = 0;
+    }
+
+    /// <summary>Our projection maps depth to [0, 1]; OpenGL clips depth to [-1, 1].</summary>
+    private static Matrix4x4 OpenGlDepth(Matrix4x4 projection)
+    {
+        var remap = Matrix4x4.Identity;
+        remap.M33 = 2;
+        remap.M43 = -1;
+        return projection * remap;
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        UnloadShader(_shader);
+    }
+}

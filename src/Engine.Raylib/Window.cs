@@ -1,0 +1,76 @@
+using Kestrin.Engine.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Kestrin.Engine.Raylib;
+
+/// <summary>
+/// An open window with what draws into it: the scene renderer under the interface renderer,
+/// both inside the letterboxed picture. Closing it releases the GPU resources and the window.
+/// </summary>
+public sealed class Window : IDisposable
+{
+    private readonly SceneRenderer _scene;
+    private readonly UiRenderer _ui;
+    private readonly Fonts _fonts;
+
+    private Window(Log log)
+    {
+        _fonts = new Fonts(log);
+        _scene = new SceneRenderer();
+        _ui = new UiRenderer(_fonts, log);
+    }
+
+    /// <summary>Opens the game's window, or returns null with one error line when it cannot.</summary>
+    public static Window? Open(Log log, bool vsync, int width = WindowHost.DefaultWidth, int height = WindowHost.DefaultHeight)
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        SetConfigFlags(flags);
+        InitWindow(width, height, WindowHost.Title);
+        if (!IsWindowReady())
+        {
+            log.Error("Could not open a window (no usable display or OpenGL 3.3).");
+            return null;
+        }
+        SetWindowMinSize(156, 336);
+        SetTargetFPS(vsync ? 60 : 0);
+        SetExitKey(KeyboardKey.Null);
+        return new Window(log);
+    }
+
+    /// <summary>Where the picture sits in the window now.</summary>
+    internal Letterbox Picture => Letterbox.Fit(GetRenderWidth(), GetRenderHeight());
+
+    /// <summary>True when the game's TTF font was found.</summary>
+    public bool HasTtfFont => _fonts.HasTtf;
+
+    /// <summary>Scene renderers drawn in the last frame (those in view).</summary>
+    public int RenderersDrawn => _scene.DrawnLastFrame;
+
+    /// <summary>
+    /// Draws and shows one frame of <paramref name="runtime"/>; with <paramref name="screenshotPath"/>
+    /// the picture is also saved there as PNG. False when the screenshot could not be saved.
+    /// </summary>
+    public bool Present(Runtime runtime, string? screenshotPath = null)
+    {
+        var box = Picture;
+        BeginDrawing();
+        ClearBackground(new Raylib_cs.Color(18, 22, 30, 255));
+        _scene.Draw(runtime, box, GetRenderHeight());
+        _ui.Draw(runtime, box);
+        bool saved = screenshotPath is null || Screenshot.Save(screenshotPath, box, runtime.Log);
+        EndDrawing();
+        return saved;
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        _ui.Dispose();
+        _scene.Dispose();
+        _fonts.Dispose();
+        CloseWindow();
+    }
+}

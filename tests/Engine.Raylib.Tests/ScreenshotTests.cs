@@ -1,0 +1,96 @@
+using System.Numerics;
+using Kestrin.Engine.UI;
+using static Raylib_cs.Raylib;
+
+namespace Kestrin.Engine.Raylib.Tests;
+
+/// <summary>
+/// Draws the demo scene in a real window (under Xvfb on machines without a screen), saves the
+/// picture and checks colours at places whose content is known. A blank, mirrored or badly
+/// scaled frame fails.
+/// </summary>
+public sealed class ScreenshotTests : IDisposable
+{
+    private readonly string _file = Path.Combine(Path.GetTempPath(), $"kestrin-shot-{Guid.NewGuid():N}.png");
+
+    public void Dispose() => File.Delete(_file);
+
+    [Fact]
+    public void The_demo_scene_draws_sky_tiles_marker_title_and_button_where_they_belong()
+    {
+        Assert.True(WindowHost.DisplayAvailable(), "The screenshot test needs a display: run it under xvfb-run (./test starts one).");
+        var log = Log.Capturing();
+        var runtime = new Runtime(new RuntimeOptions { Seed = 1, Log = log, RethrowHookExceptions = true });
+        using var scope = runtime.Enter();
+        var scene = DemoScene.Build();
+        using (var window = Window.Open(log, vsync: false))
+        {
+            Assert.NotNull(window);
+            for (int i = 0; i < 3; i++)
+            {
+                runtime.Step(1 / 60f);
+                Assert.True(window!.Present(runtime, i == 2 ? _file : null));
+            }
+            Assert.True(window!.HasTtfFont || log.Contains("No TTF font"));
+        }
+
+        var image = LoadImage(_file);
+        try
+        {
+            int w = image.Width, h = image.Height;
+            Assert.InRange(w / (float)h, 1248f / 2688f - 0.01f, 1248f / 2688f + 0.01f);
+            Color At(Vector2 canvas)
+            {
+                var p = new Vector2(canvas.X / 1248f * w, (1 - canvas.Y / 2688f) * h);
+                var c = GetImageColor(image, (int)p.X, (int)p.Y);
+                return Color.FromBytes(c.R, c.G, c.B, c.A);
+            }
+            Color AtWorld(Vector3 world)
+            {
+                var v = scene.Camera.WorldToViewportPoint(world);
+                return At(new Vector2(v.X * 1248, v.Y * 2688));
+            }
+
+            AssertNear(DemoScene.Sky, At(new Vector2(20, 2668)), 0.12f, "sky at the top");
+            AssertNear(DemoScene.ButtonFace, At(EventSystem.CenterOf(scene.PlayButton) + new Vector2(-200, 60)), 0.06f, "play button face");
+            var shadowAt = EventSystem.CenterOf(scene.PlayButton) + new Vector2(0, -120 - 7);
+            AssertDarker(At(shadowAt), DemoScene.ButtonFace, "button shadow");
+            // The marker stands at +X: it must show right of the centre, not mirrored to the left.
+            AssertNear(DemoScene.Marker, AtWorld(new Vector3(3, 1, 6)), 0.08f, "red marker on the right");
+            Assert.True(scene.Camera.WorldToViewportPoint(new Vector3(3, 1, 6)).X > 0.5f);
+            var tile = AtWorld(new Vector3(-1.5f, 0, 14)); // tile 1 is dark
+            Assert.True(tile.r > tile.b + 0.15f, $"a lit sandy tile, got {tile}");
+            AssertTextDrawn(image, scene.Title, w, h);
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+    }
+
+    private static void AssertNear(Color expected, Color actual, float tolerance, string what)
+    {
+        float d = MathF.Max(MathF.Abs(expected.r - actual.r), MathF.Max(MathF.Abs(expected.g - actual.g), MathF.Abs(expected.b - actual.b)));
+        Assert.True(d <= tolerance, $"{what}: expected about {expected}, got {actual}");
+    }
+
+    private static void AssertDarker(Color actual, Color than, string what) =>
+        Assert.True(actual.r + actual.g + actual.b < (than.r + than.g + than.b) * 0.8f, $"{what}: expected darker than {than}, got {actual}");
+
+    /// <summary>The title's box holds both near-white glyph pixels and sky pixels between them.</summary>
+    private static void AssertTextDrawn(Raylib_cs.Image image, Text title, int w, int h)
+    {
+        var r = title.rectTransform.worldRect;
+        int white = 0, other = 0;
+        for (float y = r.y; y < r.max.Y; y += 6)
+        {
+            for (float x = r.x; x < r.max.X; x += 6)
+            {
+                var c = GetImageColor(image, (int)(x / 1248f * w), (int)((1 - y / 2688f) * h));
+                if (c.R > 235 && c.G > 235 && c.B > 235) white++;
+                else other++;
+            }
+        }
+        Assert.True(white > 100 && other > white, $"title glyphs in their box: {white} white and {other} other samples");
+    }
+}
