@@ -1,0 +1,19 @@
+namespace Kestrin.Bench;
+
+/// <summary>Runs one benchmark, named by the first argument.</summary>
+public static class Program
+{
+    /// <summary>Entry point: <c>dotnet run -c Release --project bench -- NAME [options]</c>.</summary>
+    public static int Main(string[] args)
+    {
+        string name = args.Length > 0 ? args[0] : "";
+        string[] rest = args.Length > 1 ? args[1..] : [];
+        switch (name)
+        {
+            case "render": return RenderBenchmark.Run(rest);
+            default:
+                Console.Error.WriteLine("usage: bench render");
+                return 2;
+        }
+    }
+}
