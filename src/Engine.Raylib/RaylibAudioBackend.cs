@@ -28,7 +28,10 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     /// <summary>Opens the audio device, or returns null (with one warning line) when there is none.</summary>
     public static RaylibAudioBackend? TryOpen(Log log)
     {
-        InitAudioDevice();
+        // Raylib's own line about a missing device is a warning too: ours below says it once.
+        SetTraceLogLevel(TraceLogLevel.Error);
+        using (QuietNativeErrors.Begin()) InitAudioDevice();
+        SetTraceLogLevel(TraceLogLevel.Warning);
         if (IsAudioDeviceReady()) return new RaylibAudioBackend(log);
         log.Warning("No audio device: the game runs without sound.");
         return null;
