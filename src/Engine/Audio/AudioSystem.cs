@@ -10,12 +10,8 @@ namespace Kestrin.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : ILoopSystem, IDisposable
 {
-    private readonly Runtime _runtime;
     private readonly List<AudioSource> _sources = new();
     internal readonly List<AudioListener> Listeners = new();
-
-    /// <summary>Creates the sound of <paramref name="runtime"/> on a silent backend.</summary>
-    public AudioSystem(Runtime runtime) => _runtime = runtime;
 
     /// <inheritdoc />
     public LoopStage Stage => LoopStage.Late;

@@ -143,7 +143,7 @@ public sealed class ParticleSystem : Component
             _particles[particleCount++] = new Particle
             {
                 position = Vector3.Transform(local, m),
-                velocity = RandomDirection(rng, up, spread) * startSpeed,
+                velocity = RandomDirections.InCone(rng, up, spread) * startSpeed,
                 age = 0,
                 lifetime = startLifetime,
                 size = startSize,
@@ -224,17 +224,5 @@ public sealed class ParticleSystem : Component
             p.position += p.velocity * dt;
             i++;
         }
-    }
-
-    private static Vector3 RandomDirection(Random rng, Vector3 axis, float spreadDegrees)
-    {
-        // Uniform over the spherical cap of the given half-angle around the axis.
-        float cosMax = MathF.Cos(Math.Clamp(spreadDegrees, 0, 180) * MathUtil.Deg2Rad);
-        float cos = 1 - (float)rng.NextDouble() * (1 - cosMax);
-        float sin = MathF.Sqrt(MathF.Max(0, 1 - cos * cos));
-        float phi = (float)rng.NextDouble() * MathF.PI * 2;
-        var tangent = MathF.Abs(axis.Y) < 0.99f ? Vector3.Normalize(Vector3.Cross(axis, Vector3.UnitY)) : Vector3.UnitX;
-        var bitangent = Vector3.Cross(axis, tangent);
-        return axis * cos + (tangent * MathF.Cos(phi) + bitangent * MathF.Sin(phi)) * sin;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrin.Engine.Rendering;
 
 namespace Kestrin.Engine.Tweens;
 
@@ -15,12 +16,12 @@ public static class Shake
     {
         int turns = Math.Max(1, (int)MathF.Round(Math.Max(1, vibrato) * MathF.Max(duration, 0)));
         var points = new Vector3[turns + 2];
-        var dir = RandomUnit(rng);
+        var dir = RandomDirections.InCone(rng, Vector3.UnitY, 180);
         for (int i = 1; i <= turns; i++)
         {
             float size = fadeOut ? strength * (turns - i + 1) / turns : strength;
             points[i] = dir * size;
-            dir = Deviate(rng, -dir, Math.Clamp(randomness, 0, 180));
+            dir = RandomDirections.InCone(rng, -dir, randomness);
         }
         return points;
     }
@@ -31,25 +32,5 @@ public static class Shake
         float x = Math.Clamp(k, 0, 1) * (path.Length - 1);
         int i = Math.Min((int)x, path.Length - 2);
         return Vector3.Lerp(path[i], path[i + 1], x - i);
-    }
-
-    private static Vector3 RandomUnit(Random rng)
-    {
-        float z = (float)rng.NextDouble() * 2 - 1;
-        float phi = (float)rng.NextDouble() * MathF.PI * 2;
-        float r = MathF.Sqrt(1 - z * z);
-        return new Vector3(r * MathF.Cos(phi), r * MathF.Sin(phi), z);
-    }
-
-    // A direction within maxDegrees of the given one, uniform over that cap.
-    private static Vector3 Deviate(Random rng, Vector3 axis, float maxDegrees)
-    {
-        float cosMax = MathF.Cos(maxDegrees * MathUtil.Deg2Rad);
-        float cos = 1 - (float)rng.NextDouble() * (1 - cosMax);
-        float sin = MathF.Sqrt(MathF.Max(0, 1 - cos * cos));
-        float phi = (float)rng.NextDouble() * MathF.PI * 2;
-        var tangent = MathF.Abs(axis.Y) < 0.99f ? Vector3.Normalize(Vector3.Cross(axis, Vector3.UnitY)) : Vector3.UnitX;
-        var bitangent = Vector3.Cross(axis, tangent);
-        return Vector3.Normalize(axis * cos + (tangent * MathF.Cos(phi) + bitangent * MathF.Sin(phi)) * sin);
     }
 }

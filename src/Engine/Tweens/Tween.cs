@@ -21,15 +21,12 @@ public sealed class Tween
     private float _elapsed;
     private float _delayLeft;
 
-    internal Tween(TweenManager manager, object target, float duration, Func<Action<float>> begin)
+    internal Tween(object target, float duration, Func<Action<float>> begin)
     {
-        Manager = manager;
         this.target = target;
         this.duration = MathF.Max(0, duration);
         _begin = begin;
     }
-
-    internal TweenManager Manager { get; }
 
     /// <summary>What the tween animates; <see cref="TweenManager.Kill"/> finds tweens by it.</summary>
     public object target { get; }
@@ -97,7 +94,7 @@ public sealed class Tween
     /// <summary>Jumps to the end and completes (the same as <c>Kill(true)</c>).</summary>
     public void Complete() => Kill(true);
 
-    /// <summary>Advances by <paramref name="dt"/> seconds; false once finished.</summary>
+    /// <summary>Advances by <paramref name="dt"/> seconds.</summary>
     internal void Advance(float dt)
     {
         if (!IsActive) return;

@@ -61,7 +61,7 @@ public sealed class TweenManager : ILoopSystem
     /// </summary>
     public Tween Start(object target, float duration, Func<Action<float>> begin)
     {
-        var tween = new Tween(this, target, duration, begin);
+        var tween = new Tween(target, duration, begin);
         _tweens.Add(tween);
         return tween;
     }

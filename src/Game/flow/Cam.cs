@@ -29,7 +29,7 @@ public class Cam : KSBehaviour
         base.Awake();
         cam = this;
         _brain = ksCamera?.GetComponent<CameraBrain>();
-        if (_brain is null) runtime.Log.Warning("Cam: the real camera has no brain; views will cut instead of blending.");
+        if (_brain is null) runtime.Log.Warning("Cam: no real camera with a brain is set; the view will not follow the virtual cameras.");
     }
 
     /// <summary>Raises the upgrade camera (30) or, after setting a 0.5 s blend, lowers it (3).</summary>

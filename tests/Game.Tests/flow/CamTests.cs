@@ -118,6 +118,6 @@ public class CamTests
         using var rig = new Rig(withBrain: false);
         rig.Cam.SwitchCamCannonball(true);
         Assert.Equal(20, rig.Cam.vcamCannonball!.priority);
-        Assert.Single(rig.World.Log.Captured, e => e.Message.Contains("no brain"));
+        Assert.Single(rig.World.Log.Captured, e => e.Message.Contains("with a brain"));
     }
 }
