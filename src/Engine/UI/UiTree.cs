@@ -38,7 +38,8 @@ public static class UiTree
             var obj = children[i].sceneObject;
             if (!obj.activeSelf) continue;
             var child = obj.GetComponent<RectTransform>();
-            if (child is null) continue;
+            // A canvas inside another tree is drawn on its own, in its own sorting place.
+            if (child is null || obj.GetComponent<Canvas>() is not null) continue;
             child.LayOut(local, space, out var childLocal, out var childSpace);
             Visit(child, childLocal, childSpace, ref visitor);
         }
