@@ -20,6 +20,12 @@ public sealed class BoxCollider : Collider
         }
     }
 
+    internal override float Volume(Vector3 scale)
+    {
+        var s = _size * scale;
+        return s.X * s.Y * s.Z;
+    }
+
     internal override RigidBodyShape BuildShape(Vector3 scale)
     {
         var s = PhysicsMath.AtLeastTiny(_size * scale);

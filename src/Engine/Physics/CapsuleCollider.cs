@@ -37,10 +37,21 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    internal override float Volume(Vector3 scale)
+    {
+        var (r, straight) = Measure(scale);
+        return MathF.PI * r * r * (straight + 4f / 3f * r);
+    }
+
     internal override RigidBodyShape BuildShape(Vector3 scale)
     {
-        float r = PhysicsMath.AtLeastTiny(_radius * MathF.Max(scale.X, scale.Z));
-        float straight = MathF.Max(0, _height * scale.Y - 2 * r);
+        var (r, straight) = Measure(scale);
         return new CapsuleShape(r, straight);
+    }
+
+    private (float radius, float straight) Measure(Vector3 scale)
+    {
+        float r = PhysicsMath.AtLeastTiny(_radius * MathF.Max(scale.X, scale.Z));
+        return (r, MathF.Max(0, _height * scale.Y - 2 * r));
     }
 }

@@ -52,12 +52,16 @@ public abstract class Collider : Component
     /// <summary>Builds the shape for the object's current scale, centred on the object's origin.</summary>
     internal abstract RigidBodyShape BuildShape(Vector3 scale);
 
-    internal RigidBodyShape BuildPlacedShape(Vector3 scale)
+    /// <summary>The shape's volume at the object's current scale; it weighs the collider in the body's centre.</summary>
+    internal abstract float Volume(Vector3 scale);
+
+    /// <summary>The shape placed around a body origin at <paramref name="bodyOrigin"/> (object-local).</summary>
+    internal RigidBodyShape BuildPlacedShape(Vector3 scale, Vector3 bodyOrigin)
     {
         var shape = BuildShape(PhysicsMath.Abs(scale));
-        if (_center == Vector3.Zero) return shape;
-        JVector offset = _center * scale;
-        return new TransformedShape(shape, offset);
+        var offset = (_center - bodyOrigin) * scale;
+        if (offset.LengthSquared() < 1e-12f) return shape;
+        return new TransformedShape(shape, (JVector)offset);
     }
 
     /// <summary>Rebuilds the shape after a size setting changed.</summary>

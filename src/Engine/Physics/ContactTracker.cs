@@ -13,7 +13,6 @@ namespace Kestrin.Engine.Physics;
 /// </summary>
 internal sealed class ContactTracker(World world) : INarrowPhaseFilter, IBroadPhaseFilter
 {
-    private readonly HashSet<(ulong, ulong)> _ignoredBodies = new();
     private readonly List<Pair> _reported = new();
     private readonly HashSet<long> _reportedKeys = new();
     private readonly Dictionary<long, Touch> _touching = new();
@@ -47,25 +46,16 @@ internal sealed class ContactTracker(World world) : INarrowPhaseFilter, IBroadPh
         return (lo << 33) | (hi << 1) | (trigger ? 1L : 0L);
     }
 
-    /// <summary>Keeps two bodies from colliding with each other (the halves of a joint).</summary>
-    public void Ignore(Jitter2.Dynamics.RigidBody x, Jitter2.Dynamics.RigidBody y) => _ignoredBodies.Add(Order(x, y));
-
-    /// <summary>Lets two bodies collide again.</summary>
-    public void Unignore(Jitter2.Dynamics.RigidBody x, Jitter2.Dynamics.RigidBody y) => _ignoredBodies.Remove(Order(x, y));
-
-    private static (ulong, ulong) Order(Jitter2.Dynamics.RigidBody x, Jitter2.Dynamics.RigidBody y) =>
-        x.RigidBodyId < y.RigidBodyId ? (x.RigidBodyId, y.RigidBodyId) : (y.RigidBodyId, x.RigidBodyId);
-
+    // The engine asks this for every candidate pair of every step, sweeps included: keep it cheap.
     /// <inheritdoc />
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
-        if (sa.RigidBody is not { } ba || sb.RigidBody is not { } bb) return true;
-        if (_ignoredBodies.Count > 0 && _ignoredBodies.Contains(Order(ba, bb))) return false;
-        var ca = ColliderOf(sa);
-        var cb = ColliderOf(sb);
+        if (sa.RigidBody?.Tag is not PhysicsBody pa || sb.RigidBody?.Tag is not PhysicsBody pb) return true;
+        if (pa.IsJoinedTo(pb)) return false;
+        if (pa.triggerCount == 0 || pb.triggerCount == 0) return true;
         // Two triggers never report each other: a trigger only notices solid colliders.
-        return ca is null || cb is null || !(ca.isTrigger && cb.isTrigger);
+        return !(pa.ColliderOf(sa) is { isTrigger: true } && pb.ColliderOf(sb) is { isTrigger: true });
     }
 
     /// <inheritdoc />

@@ -9,12 +9,15 @@ namespace Kestrin.Engine.Physics;
 /// <summary>
 /// The physics world's side of one scene object: the engine body carrying the shapes of the
 /// object's colliders, moved by its <see cref="Rigidbody"/> when it has a live one and static
-/// otherwise. It remembers the pose it last exchanged with the transform, so a move of the
-/// transform is noticed (through <see cref="Transform.Moved"/>) without looking at every body.
+/// otherwise. A moving body turns about the centre of its colliders (the engine's body origin),
+/// while the object keeps its own pivot, so a bone may pivot at its joint. The body remembers the
+/// pose it last exchanged with the transform, so a move of the transform is noticed (through
+/// <see cref="Transform.Moved"/>) without looking at every body.
 /// </summary>
 internal sealed class PhysicsBody
 {
     private bool _massDirty = true;
+    private Vector3 _centerOfMass;
 
     public PhysicsBody(PhysicsWorld world, SceneObject owner, JRigidBody body)
     {
@@ -37,6 +40,8 @@ internal sealed class PhysicsBody
     public Vector3 syncedScale = Vector3.One;
     public bool queued;
     public int depth;
+    public int triggerCount;
+    private List<PhysicsBody>? _joinedTo;
 
     public Transform transform => owner.transform;
 
@@ -71,14 +76,13 @@ internal sealed class PhysicsBody
     public void AddForce(Vector3 v, ForceMode mode)
     {
         if (!IsDynamic || rigidbody is null) return;
-        float m = rigidbody.mass;
         switch (mode)
         {
             case ForceMode.Force:
                 body.AddForce((JVector)v);
                 break;
             case ForceMode.Acceleration:
-                body.AddForce((JVector)(v * m));
+                body.AddForce((JVector)(v * rigidbody.mass));
                 break;
             case ForceMode.Impulse:
                 body.ApplyImpulse((JVector)v);
@@ -90,42 +94,88 @@ internal sealed class PhysicsBody
         Wake();
     }
 
-    /// <summary>Reads the transform's pose into the body (a teleport), rebuilding the shapes when the scale changed.</summary>
+    /// <summary>Takes the transform's pose (a teleport), rebuilding the shapes when the scale changed.</summary>
     public void PullPose()
     {
         var t = transform;
         var position = t.position;
         var rotation = t.rotation;
         var scale = t.lossyScale;
-        if (!PhysicsMath.IsFinite(position) || !PhysicsMath.IsFinite(rotation))
+        if (!PhysicsMath.IsFinite(position) || !PhysicsMath.IsFinite(rotation) || !PhysicsMath.IsFinite(scale))
         {
             world.Log.Error($"[Physics] {owner.name}: its pose is not finite; the body stays where it was.");
             return;
         }
         depth = Depth(t);
-        if (scale != syncedScale)
-        {
-            syncedScale = scale;
-            RebuildShapes();
-        }
-        if (position == syncedPosition && rotation == syncedRotation) return;
+        bool rescaled = scale != syncedScale;
+        bool moved = position != syncedPosition || rotation != syncedRotation;
         syncedPosition = position;
         syncedRotation = rotation;
-        body.Position = position;
-        body.Orientation = rotation;
-        if (IsDynamic) Wake();
+        syncedScale = scale;
+        if (rescaled) Reshape();
+        else if (moved) PlaceBody();
+        if (moved) Wake();
     }
 
     /// <summary>Writes the simulated pose to the transform.</summary>
     public void PushPose()
     {
-        Vector3 position = body.Position;
         Quaternion rotation = body.Orientation;
+        Vector3 position = (Vector3)body.Position - Vector3.Transform(_centerOfMass * syncedScale, rotation);
         var t = transform;
         t.SetPositionAndRotation(position, rotation);
         // Reading back leaves the transform clean, so the next move by game code is reported.
         syncedPosition = t.position;
         syncedRotation = t.rotation;
+    }
+
+    /// <summary>
+    /// Rebuilds every shape after a collider, a size, the scale or the rigid body changed: a
+    /// moving body's origin sits at the centre of its colliders, each shape is placed around it.
+    /// </summary>
+    public void Reshape()
+    {
+        foreach (var c in colliders) Detach(c);
+        var previousCenter = _centerOfMass;
+        _centerOfMass = rigidbody is null ? Vector3.Zero : WeightedCenter();
+        foreach (var c in colliders)
+        {
+            c.Shape = c.BuildPlacedShape(syncedScale, _centerOfMass);
+            body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        }
+        CountTriggers();
+        PlaceBody();
+        _massDirty = true;
+        if (rigidbody is not null) ApplyMotion();
+        // Joint anchors are held relative to the body's origin, which has just moved.
+        if (_centerOfMass != previousCenter) world.RebuildJoints(owner);
+    }
+
+    public void Detach(Collider c)
+    {
+        if (c.Shape is not null && c.Shape.RigidBody == body) body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        c.Shape = null;
+    }
+
+    // Every collider of the object counts, enabled or not, so switching colliders on and off (a
+    // rag doll does) leaves the centre, and so the joints, where they are.
+    private Vector3 WeightedCenter()
+    {
+        float total = 0;
+        var sum = Vector3.Zero;
+        foreach (var c in owner.GetComponents<Collider>())
+        {
+            float v = c.Volume(PhysicsMath.Abs(syncedScale));
+            total += v;
+            sum += c.center * v;
+        }
+        return total > 0 ? sum / total : Vector3.Zero;
+    }
+
+    private void PlaceBody()
+    {
+        body.Position = syncedPosition + Vector3.Transform(_centerOfMass * syncedScale, syncedRotation);
+        body.Orientation = syncedRotation;
     }
 
     /// <summary>Brings the engine body in line with the rigid body's settings.</summary>
@@ -154,28 +204,19 @@ internal sealed class PhysicsBody
         Wake();
     }
 
-    public void AddShape(Collider c)
-    {
-        c.Shape = c.BuildPlacedShape(syncedScale);
-        body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
-        _massDirty = true;
-    }
+    /// <summary>True when a joint between the two bodies keeps them from colliding.</summary>
+    public bool IsJoinedTo(PhysicsBody other) => _joinedTo is { } list && list.Contains(other);
 
-    public void RemoveShape(Collider c)
-    {
-        if (c.Shape is not null && c.Shape.RigidBody == body) body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
-        c.Shape = null;
-        _massDirty = true;
-    }
+    public void Join(PhysicsBody other) => (_joinedTo ??= new List<PhysicsBody>(2)).Add(other);
 
-    public void RebuildShapes()
+    public void Unjoin(PhysicsBody other) => _joinedTo?.Remove(other);
+
+    /// <summary>Recounts the trigger colliders, which the pair filter reads on every candidate pair.</summary>
+    public void CountTriggers()
     {
+        triggerCount = 0;
         foreach (var c in colliders)
-        {
-            RemoveShape(c);
-            AddShape(c);
-        }
-        if (rigidbody is not null) ApplyMotion();
+            if (c.isTrigger) triggerCount++;
     }
 
     public Collider? ColliderOf(RigidBodyShape shape)

@@ -25,6 +25,9 @@ public sealed class PhysicsWorld : ILoopSystem, IDisposable
     /// <summary>Solver substeps per physics step; four keep jointed rag dolls from stretching under a hard throw.</summary>
     public const int Substeps = 4;
 
+    /// <summary>Relative speed (units per second) above which a pair of moving shapes is swept.</summary>
+    public const float CcdSpeed = 3f;
+
     /// <summary>Friction of every contact.</summary>
     public const float Friction = 0.6f;
 
@@ -61,6 +64,12 @@ public sealed class PhysicsWorld : ILoopSystem, IDisposable
         {
             SubstepCount = Substeps,
             SolverIterations = (6, 2),
+            // The regular solver walks sets ordered by object hash codes, which differ from run to run.
+            SolveMode = SolveMode.Deterministic,
+            // Sweeps keep fast bones from skipping thin triggers and walls; below this relative
+            // speed nothing moves far enough in a step to need one, and one pass is enough.
+            CcdVelocityThreshold = CcdSpeed,
+            CcdIterations = 1,
         };
         _contacts = new ContactTracker(_world);
         _world.NarrowPhaseFilter = _contacts;
@@ -220,8 +229,7 @@ public sealed class PhysicsWorld : ILoopSystem, IDisposable
         c.Id = ++_nextColliderId;
         c.Body = pb;
         pb.colliders.Add(c);
-        pb.AddShape(c);
-        if (pb.rigidbody is not null) pb.ApplyMotion();
+        pb.Reshape();
     }
 
     internal void Remove(Collider c)
@@ -230,10 +238,10 @@ public sealed class PhysicsWorld : ILoopSystem, IDisposable
         c.Body = null;
         c.Id = 0;
         if (pb is null || _disposed) { c.Shape = null; return; }
-        pb.RemoveShape(c);
+        pb.Detach(c);
         pb.colliders.Remove(c);
         if (pb.IsEmpty) DestroyBody(pb);
-        else if (pb.rigidbody is not null) pb.ApplyMotion();
+        else pb.Reshape();
     }
 
     internal void Add(Rigidbody r)
@@ -242,7 +250,7 @@ public sealed class PhysicsWorld : ILoopSystem, IDisposable
         var pb = BodyOf(r.sceneObject);
         pb.rigidbody = r;
         r.Body = pb;
-        pb.ApplyMotion();
+        pb.Reshape();
         var (linear, angular) = r.OfflineVelocity;
         if (pb.IsDynamic && (linear != Vector3.Zero || angular != Vector3.Zero))
         {
@@ -261,19 +269,19 @@ public sealed class PhysicsWorld : ILoopSystem, IDisposable
         TearDownJoints(pb.owner);
         pb.rigidbody = null;
         if (pb.IsEmpty) DestroyBody(pb);
-        else pb.ApplyMotion();
+        else pb.Reshape();
     }
 
     // The pair filters read the role afresh every step; a dynamic owner is woken so it is tested at once.
-    internal void OnColliderRoleChanged(Collider c) => c.Body?.Wake();
+    internal void OnColliderRoleChanged(Collider c)
+    {
+        c.Body?.CountTriggers();
+        c.Body?.Wake();
+    }
 
     internal void OnColliderShapeChanged(Collider c)
     {
-        var pb = c.Body;
-        if (pb is null) return;
-        pb.RemoveShape(c);
-        pb.AddShape(c);
-        if (pb.rigidbody is not null) pb.ApplyMotion();
+        c.Body?.Reshape();
     }
 
     private PhysicsBody BodyOf(SceneObject obj)
@@ -341,6 +349,12 @@ public sealed class PhysicsWorld : ILoopSystem, IDisposable
         if (list.Count == 0) _jointsByObject.Remove(obj);
     }
 
+    internal void RebuildJoints(SceneObject obj)
+    {
+        if (!_jointsByObject.TryGetValue(obj, out var list)) return;
+        foreach (var j in list.ToArray()) Rebuild(j);
+    }
+
     private void BuildJoints(SceneObject obj)
     {
         if (!_jointsByObject.TryGetValue(obj, out var list)) return;
@@ -387,7 +401,11 @@ public sealed class PhysicsWorld : ILoopSystem, IDisposable
         j.Cone.Initialize(axis, AngularLimit.FromDegree(0, swing));
         j.Twist = _world.CreateConstraint<TwistAngle>(b1, b2);
         j.Twist.Initialize(axis, axis, AngularLimit.FromDegree(low, high));
-        if (!j.enableCollision && other is not null) _contacts.Ignore(b1, b2);
+        if (!j.enableCollision && other is not null)
+        {
+            own.Join(other);
+            other.Join(own);
+        }
         j.BodyA = other;
         j.BodyB = own;
     }
@@ -398,7 +416,11 @@ public sealed class PhysicsWorld : ILoopSystem, IDisposable
         RemoveConstraint(j.Socket);
         RemoveConstraint(j.Cone);
         RemoveConstraint(j.Twist);
-        if (j.BodyA is not null && j.BodyB is not null) _contacts.Unignore(j.BodyA.body, j.BodyB.body);
+        if (j.BodyA is not null && j.BodyB is not null)
+        {
+            j.BodyA.Unjoin(j.BodyB);
+            j.BodyB.Unjoin(j.BodyA);
+        }
         j.Socket = null;
         j.Cone = null;
         j.Twist = null;

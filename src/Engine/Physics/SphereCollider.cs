@@ -20,6 +20,12 @@ public sealed class SphereCollider : Collider
         }
     }
 
+    internal override float Volume(Vector3 scale)
+    {
+        float r = _radius * PhysicsMath.MaxComponent(scale);
+        return 4f / 3f * MathF.PI * r * r * r;
+    }
+
     internal override RigidBodyShape BuildShape(Vector3 scale) =>
         new SphereShape(PhysicsMath.AtLeastTiny(_radius * PhysicsMath.MaxComponent(scale)));
 }

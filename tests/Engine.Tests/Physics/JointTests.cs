@@ -13,15 +13,16 @@ public class JointTests
         var ub = upper.AddComponent<Rigidbody>();
         ub.isKinematic = true;
         upper.AddComponent<CapsuleCollider>().height = 1;
+        // The lower bone pivots at its joint, its capsule hanging below the pivot.
         var lower = SceneObject.Create("lower", upper.transform);
-        lower.transform.localPosition = new Vector3(0, -1, 0);
+        lower.transform.localPosition = new Vector3(0, -0.5f, 0);
         var lb = lower.AddComponent<Rigidbody>();
         var cap = lower.AddComponent<CapsuleCollider>();
         cap.height = 1;
         cap.radius = 0.1f;
+        cap.center = new Vector3(0, -0.5f, 0);
         var joint = lower.AddComponent<CharacterJoint>();
         joint.connectedBody = ub;
-        joint.anchor = new Vector3(0, 0.5f, 0);
         joint.swingLimit = swing;
         return (ub, lb);
     }
@@ -36,7 +37,7 @@ public class JointTests
         for (int i = 0; i < 150; i++)
         {
             s.Steps(1);
-            var pivot = lower.transform.TransformPoint(new Vector3(0, 0.5f, 0));
+            var pivot = lower.transform.position;
             worstGap = MathF.Max(worstGap, Vector3.Distance(pivot, new Vector3(0, 1.5f, 0)));
             var axis = lower.transform.up;
             worstTilt = MathF.Max(worstTilt, MathF.Acos(Math.Clamp(axis.Y, -1, 1)) * MathUtil.Rad2Deg);
@@ -58,7 +59,7 @@ public class JointTests
         s.Steps(50);
         Assert.Equal(3f, upper.transform.position.Z, 1);
         Assert.Equal(3f, lower.transform.position.Z, 1);
-        Assert.Equal(1f, Vector3.Distance(upper.transform.position, lower.transform.position), 1);
+        Assert.Equal(0.5f, Vector3.Distance(upper.transform.position, lower.transform.position), 1);
     }
 
     [Fact]
@@ -71,7 +72,24 @@ public class JointTests
         root.SetActive(true);
         lower.AddForce(new Vector3(0, 0, 30), ForceMode.Impulse);
         s.Steps(100);
-        var pivot = lower.transform.TransformPoint(new Vector3(0, 0.5f, 0));
+        var pivot = lower.transform.position;
         Assert.True(Vector3.Distance(pivot, new Vector3(0, 1.5f, 0)) < 0.05f);
+    }
+
+    [Fact]
+    public void A_bone_switched_between_kinematic_without_collider_and_free_with_it_stays_on_its_pivot()
+    {
+        using var s = new PhysicsScene();
+        var (upper, lower) = Arm(s);
+        var capsule = lower.GetComponent<CapsuleCollider>()!;
+        // The rag-doll switch: the bone rests kinematic with its collider off, then is set free.
+        lower.isKinematic = true;
+        capsule.enabled = false;
+        s.Steps(2);
+        capsule.enabled = true;
+        lower.isKinematic = false;
+        lower.AddForce(new Vector3(0, 0, 10), ForceMode.Impulse);
+        s.Steps(150);
+        Assert.True(Vector3.Distance(lower.transform.position, new Vector3(0, 1.5f, 0)) < 0.02f, $"pivot at {lower.transform.position}");
     }
 }

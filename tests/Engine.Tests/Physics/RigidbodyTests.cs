@@ -123,6 +123,24 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_body_turns_about_the_centre_of_its_colliders_not_about_its_pivot()
+    {
+        using var s = new PhysicsScene();
+        var bone = SceneObject.Create("bone");
+        var body = bone.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        var capsule = bone.AddComponent<CapsuleCollider>();
+        capsule.center = new Vector3(0, -1, 0);
+        body.angularVelocity = new Vector3(0, 0, MathF.PI);
+        s.Steps(50);
+        var centre = bone.transform.TransformPoint(capsule.center);
+        Assert.True(Vector3.Distance(centre, new Vector3(0, -1, 0)) < 0.01f, $"centre wandered to {centre}");
+        // The pivot swung round the centre, most of the way to the far side.
+        Assert.Equal(1f, Vector3.Distance(bone.transform.position, centre), 2);
+        Assert.True(bone.transform.position.Y < -1.8f, $"pivot at {bone.transform.position}");
+    }
+
+    [Fact]
     public void Unusable_values_are_refused_with_a_log_line_and_change_nothing()
     {
         using var s = new PhysicsScene();
