@@ -17,24 +17,14 @@ public sealed class CapsuleCollider : Collider
     public float radius
     {
         get => _radius;
-        set
-        {
-            if (!float.IsFinite(value) || value <= 0) { RejectSize("radius", value, _radius); return; }
-            _radius = value;
-            ShapeChanged();
-        }
+        set => SetSize(ref _radius, value, "radius");
     }
 
     /// <summary>Length from tip to tip; a height below twice the radius makes a sphere.</summary>
     public float height
     {
         get => _height;
-        set
-        {
-            if (!float.IsFinite(value) || value <= 0) { RejectSize("height", value, _height); return; }
-            _height = value;
-            ShapeChanged();
-        }
+        set => SetSize(ref _height, value, "height");
     }
 
     internal override float Volume(Vector3 scale)

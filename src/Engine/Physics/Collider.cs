@@ -67,6 +67,14 @@ public abstract class Collider : Component
     /// <summary>Rebuilds the shape after a size setting changed.</summary>
     protected void ShapeChanged() => Body?.world.OnColliderShapeChanged(this);
 
+    /// <summary>Sets a size that must be positive and finite, and rebuilds the shape; otherwise says what was kept.</summary>
+    protected void SetSize(ref float field, float value, string what)
+    {
+        if (!float.IsFinite(value) || value <= 0) { RejectSize(what, value, field); return; }
+        field = value;
+        ShapeChanged();
+    }
+
     /// <summary>Reports a size that cannot be used and says what was kept.</summary>
     protected void RejectSize(string what, object value, object kept) =>
         runtime.Log.Error($"[Physics] {name}: {what} {value} must be a positive finite number; kept {kept}.");

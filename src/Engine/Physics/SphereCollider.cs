@@ -12,12 +12,7 @@ public sealed class SphereCollider : Collider
     public float radius
     {
         get => _radius;
-        set
-        {
-            if (!float.IsFinite(value) || value <= 0) { RejectSize("radius", value, _radius); return; }
-            _radius = value;
-            ShapeChanged();
-        }
+        set => SetSize(ref _radius, value, "radius");
     }
 
     internal override float Volume(Vector3 scale)
