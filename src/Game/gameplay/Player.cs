@@ -1,12 +1,169 @@
+using System.Numerics;
+using Kestrin.Engine;
+using Kestrin.Engine.Physics;
+using Kestrin.Engine.Rendering;
+
 namespace Kestrin;
 
-/// <summary>The thrown character. (The flight itself arrives with the gameplay work.)</summary>
+/// <summary>
+/// The launched character: a rag doll the cannon throws with one impulse and that then flies,
+/// bounces and slides until it stops. Every physics step it matches the flight camera's distance
+/// to its height above the ground and watches for the moment it has come to rest, which ends the
+/// run as won. It carries the equipped skill and the last cannon force.
+/// </summary>
 public class Player : KSBehaviour
 {
-    /// <summary>Creation hook: registers as the player.</summary>
+    /// <summary>Below this spine speed the rest check starts.</summary>
+    public const float STOP_SPEED = 0.15f;
+
+    /// <summary>Below this spine speed, half a second later, the rest is confirmed.</summary>
+    public const float STOPPED_SPEED = 0.1f;
+
+    /// <summary>Seconds after a throw before rest is watched for.</summary>
+    public const float ARM_DELAY = 0.25f;
+
+    /// <summary>Seconds between slowing down and confirming the rest.</summary>
+    public const float CONFIRM_DELAY = 0.5f;
+
+    /// <summary>Longest downward ray for the camera height, in units.</summary>
+    public const float GROUND_RAY_LENGTH = 100f;
+
+    /// <summary>The launcher; its position is the player's rest position.</summary>
+    public Cannon? cannon;
+
+    /// <summary>The upgrades on the same object; supplies the cannon power.</summary>
+    public PlayerUpgrade? playerUpgrade;
+
+    private TrailRenderer? _trailRenderer;
+
+    /// <summary>Smoke puff played by mines and the double jump.</summary>
+    public ParticleSystem? smokeVFX;
+
+    private Rigidbody? _rigidbody;
+    private Renderer? _renderer;
+
+    /// <summary>The rag-doll switch on the same object.</summary>
+    public EntityRagdoll? ragdoll;
+
+    /// <summary>The flying figure's position: the spine bone's transform.</summary>
+    public Transform? mainTransform;
+
+    /// <summary>The hips bone, put back onto the cannon at reset.</summary>
+    public Transform? hipsTransform;
+
+    private bool _canCheckStop;
+
+    /// <summary>The last cannon force before the power multiplier; the double jump throws it again.</summary>
+    public Vector3 lastForce;
+
+    private SkillBase? _currentSkill;
+
+    /// <summary>The equipped skill.</summary>
+    public SkillBase? currentSkill
+    {
+        get => _currentSkill;
+        set
+        {
+            _currentSkill = value;
+            ShowSkillOnButton(value);
+        }
+    }
+
+    /// <summary>True while rest is being watched for.</summary>
+    public bool canCheckStop => _canCheckStop;
+
+    /// <summary>The body on the player's own object (the rag doll's main body).</summary>
+    internal Rigidbody? mainRigidbody => _rigidbody;
+
+    /// <summary>Creation hook: registers as the player, finds its parts and colours the trail after the body.</summary>
     public override void Awake()
     {
         base.Awake();
         player = this;
+        _rigidbody = GetComponent<Rigidbody>();
+        _renderer = GetComponentInChildren<Renderer>(includeInactive: true);
+        _trailRenderer = GetComponentInChildren<TrailRenderer>(includeInactive: true);
+        smokeVFX = GetComponentInChildren<ParticleSystem>(includeInactive: true);
+        ragdoll = GetComponent<EntityRagdoll>();
+        playerUpgrade = GetComponent<PlayerUpgrade>();
+        mainTransform = ragdoll?.spineRigidbody?.transform;
+        if (mainTransform is null) runtime.Log.Error("[Player] the rag doll has no spine bone; the flight cannot be followed.");
+        if (_trailRenderer is not null && _renderer is not null)
+        {
+            var c = _renderer.material.color;
+            _trailRenderer.startColor = c;
+            _trailRenderer.endColor = c.WithAlpha(0);
+        }
     }
+
+    /// <summary>
+    /// Throws the figure: shows it and the distance counter, frees the bones and pushes the spine
+    /// with <paramref name="force"/> times the cannon power, whatever the source of the throw.
+    /// Rest is watched for from a quarter of a second later.
+    /// </summary>
+    public void ThrowPlayer(Vector3 force)
+    {
+        sceneObject.SetActive(true);
+        DistanceText.Instance?.sceneObject.SetActive(true);
+        ragdoll?.EnableRagdoll(true);
+        ragdoll?.AddForceToRagdoll(force * CannonPower());
+        InvokeCallback(ARM_DELAY, () => _canCheckStop = true);
+    }
+
+    private float CannonPower()
+    {
+        if (playerUpgrade is not null) return playerUpgrade.cannonPower;
+        runtime.Log.Error("[Player] no upgrades on the player; throwing without the cannon power.");
+        return 1f;
+    }
+
+    /// <summary>Puts the figure back on the cannon, straightened, and hides it.</summary>
+    public void ResetPlayer()
+    {
+        _canCheckStop = false;
+        if (hipsTransform is not null && cannon is not null) hipsTransform.position = cannon.transform.position;
+        ragdoll?.EnableRagdoll(false);
+        sceneObject.SetActive(false);
+    }
+
+    /// <summary>Speed of the spine bone, the figure's speed.</summary>
+    public float GetVelocityMagnitude() => ragdoll?.spineRigidbody?.velocity.Length() ?? 0f;
+
+    /// <summary>Every physics step: the camera distance from the height, then the rest check.</summary>
+    public override void FixedUpdate()
+    {
+        FollowGroundHeight();
+        CheckStop();
+    }
+
+    private void FollowGroundHeight()
+    {
+        if (mainTransform is null) return;
+        if (!Physics.Raycast(mainTransform.position, -Vector3.UnitY, out var hit, GROUND_RAY_LENGTH, LayerMask.GetMask("Ground"))) return;
+        SetFollowDistance(FollowDistanceForHeight(hit.distance));
+    }
+
+    /// <summary>The flight camera's distance for a height above the ground: 5 up to 2 units, rising to 10 at 10 units and above.</summary>
+    public static float FollowDistanceForHeight(float height) => height.Remap(2, 10, 5, 10);
+
+    private void SetFollowDistance(float distance)
+    {
+        if (cam?.vcamCannonball is { } vcam) vcam.cameraDistance = distance;
+    }
+
+    private void CheckStop()
+    {
+        if (!_canCheckStop || GetVelocityMagnitude() >= STOP_SPEED) return;
+        HideSkillPanel();
+        InvokeCallback(CONFIRM_DELAY, () =>
+        {
+            if (_canCheckStop && GetVelocityMagnitude() < STOPPED_SPEED) Game.Win();
+        });
+    }
+
+    // The in-game screen's skill button comes with the screens; until then there is no panel to
+    // hide and no button to set up, and these two are the only places that will reach them.
+    private void HideSkillPanel() { }
+
+    private void ShowSkillOnButton(SkillBase? skill) { }
 }

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Kestrin.Engine;
+using Kestrin.Engine.Rendering;
+
+namespace Kestrin;
+
+/// <summary>
+/// The strip's effects wait on inactive objects until they are played: thousands of idle effects
+/// along the strip then cost nothing per frame.
+/// </summary>
+public static class Effects
+{
+    /// <summary>Deactivates an effect's object until it is played.</summary>
+    public static void Park(SceneObject effect) => effect.SetActive(false);
+
+    /// <summary>Wakes the effect's object and starts a cycle.</summary>
+    public static void Play(ParticleSystem? effect)
+    {
+        if (effect is null) return;
+        effect.sceneObject.SetActive(true);
+        effect.Play();
+    }
+}
+
+/// <summary>The look of a one-burst particle effect.</summary>
+public sealed record EffectLook(
+    int burst, float lifetime, float speed, float size, float endSize, Color startColor, Color endColor,
+    float gravity = 0, MeshKind mesh = MeshKind.Sphere, Vector3 shape = default, float duration = 0.2f)
+{
+    /// <summary>Gives <paramref name="ps"/> this look.</summary>
+    public void Apply(ParticleSystem ps)
+    {
+        ps.duration = duration;
+        ps.bursts.Add(new ParticleBurst(0, burst));
+        ps.startLifetime = lifetime;
+        ps.startSpeed = speed;
+        ps.startSize = size;
+        ps.endSizeFactor = endSize;
+        ps.startColor = startColor;
+        ps.endColor = endColor;
+        ps.gravity = gravity;
+        ps.particleMesh = mesh;
+        ps.shapeScale = shape;
+    }
+}

@@ -1,0 +1,40 @@
+using Kestrin.Engine;
+using Kestrin.Engine.Physics;
+using Kestrin.Engine.Rendering;
+
+namespace Kestrin;
+
+/// <summary>A standing figure on the strip that the flying character knocks down as a rag doll, for money.</summary>
+public class EnemyBehaviour : KSBehaviour
+{
+    /// <summary>Money paid for knocking an enemy down, before the income multiplier.</summary>
+    public const int KNOCK_DOWN_PAY = 5;
+
+    /// <summary>How many times the character's speed the enemy is thrown back with.</summary>
+    public const float KNOCK_BACK = 20f;
+
+    private EntityRagdoll? _ragdoll;
+    private ParticleSystem? _impactVFX;
+
+    /// <summary>Creation hook: finds the figure and the hit flash.</summary>
+    public override void Awake()
+    {
+        base.Awake();
+        _ragdoll = GetComponent<EntityRagdoll>();
+        _impactVFX = GetComponentInChildren<ParticleSystem>(includeInactive: true);
+    }
+
+    /// <summary>The character knocks the enemy down: it pays, falls as a rag doll and is thrown straight back.</summary>
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!other.sceneObject.CompareTag("Player")) return;
+        CurrencyManager.Instance?.AddCurrency(CurrencyManager.CurrencyType.Money, KNOCK_DOWN_PAY);
+        _ragdoll?.EnableRagdoll(true);
+        float speed = player?.GetVelocityMagnitude() ?? 0f;
+        _ragdoll?.AddForceToRagdoll(transform.forward * speed * -KNOCK_BACK);
+        Effects.Play(_impactVFX);
+    }
+
+    /// <summary>Speed of the enemy's spine bone.</summary>
+    public float GetVelocityMagnitude() => _ragdoll?.spineRigidbody?.velocity.Length() ?? 0f;
+}

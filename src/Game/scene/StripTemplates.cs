@@ -1,0 +1,226 @@
+using System.Numerics;
+using Kestrin.Engine;
+using Kestrin.Engine.Physics;
+using Kestrin.Engine.Rendering;
+
+namespace Kestrin;
+
+/// <summary>One map's strip: its tuning values (named as the generator and the obstacles name them) and its palette.</summary>
+public sealed record StripTuning
+{
+    /// <summary>How far ahead the strip reaches, compared with the tile count.</summary>
+    public float generationMinDist { get; init; } = 30f;
+
+    /// <summary>Tile width.</summary>
+    public float groundWidth { get; init; } = 10f;
+
+    /// <summary>Tile length, also the step between tiles.</summary>
+    public float groundLength { get; init; } = 4f;
+
+    /// <summary>Drop from one tile to the next.</summary>
+    public float stairHeight { get; init; } = 1f;
+
+    /// <summary>Speed a hitter must exceed to break a wall.</summary>
+    public float resistance { get; init; } = 8f;
+
+    /// <summary>A mine's throw, before the cannon power.</summary>
+    public Vector3 explosionForce { get; init; } = new(0, 15, 6);
+
+    /// <summary>Money paid by a money pickup.</summary>
+    public int moneyValue { get; init; } = 3;
+
+    /// <summary>Height of the rails seen along both edges of every tile.</summary>
+    public float railHeight { get; init; } = 0.8f;
+
+    /// <summary>
+    /// Height of the unseen walls the rails carry: a figure bouncing down the steps at speed can
+    /// hop far sideways, and must never leave the strip.
+    /// </summary>
+    public float sideWallHeight { get; init; } = 200f;
+
+    /// <summary>Width, height and thickness of a wall.</summary>
+    public Vector3 wallSize { get; init; } = new(5f, 2f, 0.5f);
+
+    /// <summary>Colour of the even tiles.</summary>
+    public Color lightColor { get; init; } = new(0.93f, 0.9f, 0.82f);
+
+    /// <summary>Colour of the odd tiles.</summary>
+    public Color darkColor { get; init; } = new(0.55f, 0.62f, 0.7f);
+
+    /// <summary>Colour of the rails.</summary>
+    public Color railColor { get; init; } = new(0.4f, 0.45f, 0.5f);
+
+    /// <summary>Colour of the walls and their debris.</summary>
+    public Color wallColor { get; init; } = new(0.85f, 0.4f, 0.25f);
+
+    /// <summary>Colour of the enemies.</summary>
+    public Color enemyColor { get; init; } = new(0.35f, 0.3f, 0.75f);
+
+    /// <summary>Colour of the mines.</summary>
+    public Color mineColor { get; init; } = new(0.9f, 0.15f, 0.15f);
+
+    /// <summary>Colour of the coins.</summary>
+    public Color coinColor { get; init; } = new(1f, 0.8f, 0.15f);
+
+    /// <summary>The values of the first map.</summary>
+    public static StripTuning Default { get; } = new();
+}
+
+/// <summary>
+/// The ground generator and the templates it lays: light and dark tiles (their first child is the
+/// slab on the "Ground" layer), walls, enemies, money and mines, each obstacle a trigger volume.
+/// </summary>
+public static class StripTemplates
+{
+    // Debris takes the wall's material when the wall is made; it only fades out.
+    private static readonly EffectLook Debris = new(24, 1.4f, 5f, 0.35f, 0.6f, Color.white, new Color(1, 1, 1, 0), gravity: 9.81f, mesh: MeshKind.Box);
+
+    private static readonly EffectLook Blast = new(30, 0.6f, 7f, 0.5f, 0.1f, new Color(1f, 0.6f, 0.1f), new Color(1f, 0.2f, 0f, 0f));
+
+    private static readonly EffectLook Sparkle = new(12, 0.5f, 2f, 0.2f, 0.2f, new Color(1f, 0.85f, 0.2f), new Color(1f, 0.95f, 0.5f, 0f));
+
+    /// <summary>A ground generator set up with <paramref name="tuning"/>'s values and templates.</summary>
+    public static SceneObject Generator(StripTuning tuning)
+    {
+        var obj = new SceneObject("GroundGenerator");
+        Configure(obj.AddComponent<GroundGenerator>(), tuning);
+        return obj;
+    }
+
+    /// <summary>Gives a generator <paramref name="tuning"/>'s values and templates.</summary>
+    public static void Configure(GroundGenerator generator, StripTuning tuning)
+    {
+        generator.generationMinDist = tuning.generationMinDist;
+        generator.groundWidth = tuning.groundWidth;
+        generator.groundLength = tuning.groundLength;
+        generator.stairHeight = tuning.stairHeight;
+        generator.lightGround = Tile("LightGround", tuning.lightColor, tuning);
+        generator.darkGround = Tile("DarkGround", tuning.darkColor, tuning);
+        generator.wallTemplate = Wall(tuning);
+        generator.enemyTemplate = Enemy(tuning);
+        generator.moneyTemplate = Money(tuning);
+        generator.mineTemplate = Mine(tuning);
+    }
+
+    /// <summary>
+    /// A tile: its pivot on the top face, its first child the unit slab below it (scaled by the
+    /// generator), then a rail along each edge: a low visible curb carrying a tall unseen wall,
+    /// solid but off the ground layer.
+    /// </summary>
+    public static ObjectTemplate Tile(string name, Color color, StripTuning tuning)
+    {
+        var material = new Material(color, name);
+        var railMaterial = new Material(tuning.railColor, "Rail");
+        const float railThickness = 0.3f;
+        // Both reach one unit down through the slab so no gap opens where one step meets the next.
+        var wallSize = new Vector3(railThickness, tuning.sideWallHeight + 1f, tuning.groundLength);
+        var wallCentre = new Vector3(0, wallSize.Y / 2 - 1f, 0);
+        var curbScale = new Vector3(railThickness, tuning.railHeight + 1f, tuning.groundLength);
+        var curbCentre = new Vector3(0, curbScale.Y / 2 - 1f, 0);
+        float railX = tuning.groundWidth / 2 + railThickness / 2;
+        return new ObjectTemplate(name, () =>
+        {
+            var tile = new SceneObject("Tile");
+            var slab = Child(tile, "Slab", new Vector3(0, -0.5f, 0));
+            slab.layer = LayerMask.Ground;
+            slab.AddComponent<BoxCollider>();
+            Look(slab, MeshKind.Box, material);
+            foreach (float side in new[] { -1f, 1f })
+            {
+                var rail = Child(tile, side < 0 ? "RailL" : "RailR", new Vector3(side * railX, 0, 0));
+                var wall = rail.AddComponent<BoxCollider>();
+                wall.size = wallSize;
+                wall.center = wallCentre;
+                var curb = Child(rail, "Curb", curbCentre);
+                curb.transform.localScale = curbScale;
+                Look(curb, MeshKind.Box, railMaterial);
+            }
+            return tile;
+        });
+    }
+
+    /// <summary>A wall standing across the strip, its lower part sunk in the tile.</summary>
+    public static ObjectTemplate Wall(StripTuning tuning)
+    {
+        var material = new Material(tuning.wallColor, "Wall");
+        return new ObjectTemplate("Wall", () =>
+        {
+            var obj = new SceneObject("Wall");
+            obj.transform.localScale = tuning.wallSize;
+            obj.AddComponent<BoxCollider>().isTrigger = true;
+            obj.AddComponent<Wall>().resistance = tuning.resistance;
+            Look(Child(obj, "Look", Vector3.Zero), MeshKind.Box, material);
+            Effect(obj, "Debris", Debris);
+            return obj;
+        });
+    }
+
+    /// <summary>An enemy standing on the tile.</summary>
+    public static ObjectTemplate Enemy(StripTuning tuning) =>
+        new("Enemy", () => Figures.Enemy(tuning.enemyColor));
+
+    /// <summary>A coin floating above the tile.</summary>
+    public static ObjectTemplate Money(StripTuning tuning)
+    {
+        var material = new Material(tuning.coinColor, "Coin");
+        return new ObjectTemplate("Money", () =>
+        {
+            var obj = new SceneObject("Money");
+            var volume = obj.AddComponent<SphereCollider>();
+            volume.radius = 0.7f;
+            volume.isTrigger = true;
+            var money = obj.AddComponent<PickableMoney>();
+            money.moneyValue = tuning.moneyValue;
+            var coin = Child(obj, "Look", Vector3.Zero);
+            coin.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+            coin.transform.localScale = new Vector3(0.8f, 0.06f, 0.8f);
+            Look(coin, MeshKind.Cylinder, material);
+            money.pickUpVFX = Effect(obj, "Sparkle", Sparkle);
+            return obj;
+        });
+    }
+
+    /// <summary>A mine lying on the tile, its volume reaching a body's height above it.</summary>
+    public static ObjectTemplate Mine(StripTuning tuning)
+    {
+        var material = new Material(tuning.mineColor, "Mine");
+        return new ObjectTemplate("Mine", () =>
+        {
+            var obj = new SceneObject("Mine");
+            var volume = obj.AddComponent<BoxCollider>();
+            volume.size = new Vector3(1.2f, 1f, 1.2f);
+            volume.isTrigger = true;
+            var mine = obj.AddComponent<Mine>();
+            mine.explosionForce = tuning.explosionForce;
+            var disc = Child(obj, "Look", new Vector3(0, -0.45f, 0));
+            disc.transform.localScale = new Vector3(0.9f, 0.05f, 0.9f);
+            Look(disc, MeshKind.Cylinder, material);
+            mine.explosionVFX = Effect(obj, "Blast", Blast);
+            return obj;
+        });
+    }
+
+    private static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
+    {
+        var obj = new SceneObject(name);
+        obj.transform.SetParent(parent.transform, false);
+        obj.transform.localPosition = localPosition;
+        return obj;
+    }
+
+    private static void Look(SceneObject obj, MeshKind mesh, Material material)
+    {
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.mesh = mesh;
+        renderer.material = material;
+    }
+
+    private static ParticleSystem Effect(SceneObject parent, string name, EffectLook look)
+    {
+        var obj = Child(parent, name, Vector3.Zero);
+        var ps = obj.AddComponent<ParticleSystem>();
+        look.Apply(ps);
+        Effects.Park(obj);
+        return ps;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Kestrin.Engine;
+using Kestrin.Engine.Cameras;
+using Kestrin.Engine.Physics;
+
+namespace Kestrin.Tests.gameplay;
+
+/// <summary>
+/// A seeded runtime with what a flight needs and nothing more: the data store, the currency
+/// manager, the state machine in Playing, the camera rig's flight camera, the player's figure
+/// resting on an unused cannon at the origin, and optionally the strip below it.
+/// </summary>
+internal sealed class FlightWorld : IDisposable
+{
+    private readonly Runtime.Scope _scope;
+
+    public FlightWorld(int seed = 1, StripTuning? strip = null, bool rethrow = true)
+    {
+        Log = Log.Capturing();
+        Runtime = new Runtime(new RuntimeOptions { Seed = seed, Log = Log, RethrowHookExceptions = rethrow });
+        _scope = Runtime.Enter();
+
+        Root<DataManager>("DataManager");
+        var currency = new SceneObject("CurrencyManager");
+        currency.AddComponent<CurrencyItem>().currencyType = CurrencyManager.CurrencyType.Money;
+        Currency = currency.AddComponent<CurrencyManager>();
+        Runtime.Scene.AddRoot(currency);
+
+        var camObject = new SceneObject("Cam");
+        var rig = camObject.AddComponent<Cam>();
+        var vcam = new SceneObject("VcamCannonball");
+        vcam.transform.SetParent(camObject.transform, false);
+        rig.vcamCannonball = vcam.AddComponent<VirtualCamera>();
+        Runtime.Scene.AddRoot(camObject);
+
+        Game = Root<Game>("Game");
+
+        // The cannon only marks the rest position here; it is kept asleep so it does not act.
+        var cannonObject = new SceneObject("Cannon");
+        Cannon = cannonObject.AddComponent<Cannon>();
+        cannonObject.SetActive(false);
+        Runtime.Scene.AddRoot(cannonObject);
+
+        var figure = Figures.Player(Color.white);
+        Player = figure.GetComponent<Player>()!;
+        Player.cannon = Cannon;
+        Runtime.Scene.AddRoot(figure);
+
+        if (strip is not null)
+        {
+            var generatorObject = StripTemplates.Generator(strip);
+            generatorObject.transform.position = new Vector3(0, -1, 0);
+            Generator = generatorObject.GetComponent<GroundGenerator>();
+            Runtime.Scene.AddRoot(generatorObject);
+        }
+
+        Runtime.Step(GameClock.FixedStep);
+        Game.state = Game.States.Playing;
+        Player.ResetPlayer();
+    }
+
+    /// <summary>A world without gravity whose figure has just been thrown with no force: it hangs still, free.</summary>
+    public static FlightWorld Weightless()
+    {
+        var w = new FlightWorld();
+        w.Physics.gravity = Vector3.Zero;
+        w.Player.ThrowPlayer(Vector3.Zero);
+        return w;
+    }
+
+    public Runtime Runtime { get; }
+    public Log Log { get; }
+    public Game Game { get; }
+    public Cannon Cannon { get; }
+    public Player Player { get; }
+    public CurrencyManager Currency { get; }
+    public GroundGenerator? Generator { get; }
+    public PhysicsWorld Physics => Runtime.Get<PhysicsWorld>();
+    public VirtualCamera FlightCamera => Runtime.Get<KSBehaviour.Registry>().CAM!.vcamCannonball!;
+    public Rigidbody Spine => Player.ragdoll!.spineRigidbody!;
+    public int Money => Currency.GetCurrency(CurrencyManager.CurrencyType.Money);
+    public bool Won => Game.state == Game.States.Win;
+
+    /// <summary>Steps frames of one physics step each.</summary>
+    public void Steps(int count)
+    {
+        for (int i = 0; i < count; i++) Runtime.Step(GameClock.FixedStep);
+    }
+
+    /// <summary>Every bone of the player's figure.</summary>
+    public IReadOnlyList<Rigidbody> Bones => Player.ragdoll!.ragdollRigidbodies;
+
+    /// <summary>Sets every bone of the player moving at <paramref name="velocity"/>, as one rigid figure.</summary>
+    public void Glide(Vector3 velocity)
+    {
+        foreach (var b in Bones)
+        {
+            b.velocity = velocity;
+            b.angularVelocity = Vector3.Zero;
+        }
+    }
+
+    private T Root<T>(string name) where T : Engine.Component, new()
+    {
+        var obj = new SceneObject(name);
+        var c = obj.AddComponent<T>();
+        Runtime.Scene.AddRoot(obj);
+        return c;
+    }
+
+    public void Dispose()
+    {
+        Physics.Dispose();
+        _scope.Dispose();
+    }
+}

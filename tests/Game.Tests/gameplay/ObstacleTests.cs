@@ -1,0 +1,152 @@
+using System.Numerics;
+using Kestrin.Engine;
+using Kestrin.Engine.Physics;
+using Kestrin.Engine.Rendering;
+
+namespace Kestrin.Tests.gameplay;
+
+/// <summary>The figure glides weightless along +z, as one rigid piece, into one obstacle set 4 units ahead.</summary>
+public class ObstacleTests
+{
+    private static readonly StripTuning Tuning = StripTuning.Default with { resistance = 10, moneyValue = 3, explosionForce = new Vector3(0, 20, 5) };
+
+    private static SceneObject Place(FlightWorld w, ObjectTemplate template, float z, float y = 0) =>
+        template.Instantiate(new Vector3(0, y, z), Quaternion.Identity, null, w.Runtime);
+
+    [Fact]
+    public void A_wall_hit_faster_than_its_resistance_bursts_pays_and_leaves_its_debris_playing()
+    {
+        using var w = FlightWorld.Weightless();
+        w.Player.playerUpgrade!.moneyGainMultiplier = 1.5f;
+        var wall = Place(w, StripTemplates.Wall(Tuning), 4);
+        var debris = wall.GetComponentInChildren<ParticleSystem>(includeInactive: true)!;
+        w.Glide(new Vector3(0, 0, 12));
+        w.Steps(40);
+
+        Assert.True(wall.IsDestroyed);
+        Assert.Equal(7, w.Money);
+        Assert.False(debris.sceneObject.IsDestroyed);
+        Assert.Null(debris.transform.parent);
+        Assert.Equal(Vector3.One, debris.transform.localScale);
+        Assert.True(debris.sceneObject.activeSelf && debris.IsAlive());
+        Assert.True(w.Spine.transform.position.Z > 5, "the figure flew on through");
+    }
+
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(8f)]
+    public void A_wall_hit_no_faster_than_its_resistance_turns_solid_and_stops_the_figure(float speed)
+    {
+        using var w = FlightWorld.Weightless();
+        var wall = Place(w, StripTemplates.Wall(Tuning), 4);
+        w.Glide(new Vector3(0, 0, speed));
+        float furthest = float.MinValue;
+        for (int i = 0; i < 100; i++)
+        {
+            w.Steps(1);
+            furthest = MathF.Max(furthest, w.Bones.Max(b => b.transform.position.Z));
+        }
+
+        Assert.False(wall.IsDestroyed);
+        Assert.False(wall.GetComponent<BoxCollider>()!.isTrigger);
+        Assert.Equal(0, w.Money);
+        float front = 4 - Tuning.wallSize.Z / 2;
+        Assert.True(furthest < front + 0.1f, $"a bone reached z = {furthest}, the wall's face is at {front}");
+        Assert.True(w.Spine.velocity.Z <= 0.5f, "the figure does not go on forward");
+    }
+
+    [Fact]
+    public void A_knocked_down_enemy_thrown_into_a_wall_faster_than_its_resistance_breaks_it()
+    {
+        using var w = FlightWorld.Weightless();
+        var enemy = Place(w, StripTemplates.Enemy(Tuning), 0, y: 20).GetComponent<EntityRagdoll>()!;
+        var wall = Place(w, StripTemplates.Wall(Tuning), 4, y: 20);
+        enemy.EnableRagdoll(true);
+        foreach (var bone in enemy.ragdollRigidbodies) bone.velocity = new Vector3(0, 0, 15);
+        w.Steps(40);
+
+        Assert.True(wall.IsDestroyed);
+        Assert.Equal(5, w.Money);
+    }
+
+    [Fact]
+    public void An_enemy_hit_is_knocked_down_straight_back_with_twenty_times_the_figures_speed_and_pays()
+    {
+        using var w = FlightWorld.Weightless();
+        var enemyObject = Place(w, StripTemplates.Enemy(Tuning), 4);
+        var ragdoll = enemyObject.GetComponent<EntityRagdoll>()!;
+        w.Glide(new Vector3(0, 0, 3));
+        int frames = 0;
+        while (ragdoll.ragdollRigidbodies[0].isKinematic && frames++ < 100) w.Steps(1);
+
+        var spine = ragdoll.spineRigidbody!;
+        Assert.Equal(5, w.Money);
+        Assert.False(enemyObject.GetComponent<BoxCollider>()!.enabled);
+        Assert.All(ragdoll.ragdollRigidbodies, b => Assert.False(b.isKinematic));
+        var impulse = spine.velocity * spine.mass;
+        Assert.Equal(60f, impulse.Length(), 1);
+        Assert.True(Vector3.Dot(Vector3.Normalize(impulse), -enemyObject.transform.forward) > 0.999f);
+        Assert.True(enemyObject.GetComponentInChildren<ParticleSystem>()!.sceneObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_mine_throws_the_figure_with_its_force_times_the_power_and_is_gone()
+    {
+        using var w = FlightWorld.Weightless();
+        w.Player.playerUpgrade!.cannonPower = 6;
+        w.Player.lastForce = new Vector3(0, 0, 9);
+        var mine = Place(w, StripTemplates.Mine(Tuning), 4);
+        w.Glide(new Vector3(0, 0, 1));
+        var before = w.Spine.velocity;
+        int frames = 0;
+        while (!mine.IsDestroyRequested && frames++ < 400)
+        {
+            before = w.Spine.velocity;
+            w.Steps(1);
+        }
+
+        Assert.True(mine.IsDestroyRequested);
+        var impulse = (w.Spine.velocity - before) * w.Spine.mass;
+        Assert.Equal(0, impulse.X, 1);
+        Assert.Equal(120, impulse.Y, 1);
+        Assert.Equal(30, impulse.Z, 1);
+        Assert.Equal(new Vector3(0, 0, 9), w.Player.lastForce);
+        Assert.True(w.Player.smokeVFX!.IsAlive());
+    }
+
+    [Fact]
+    public void Money_pays_its_value_and_hands_its_sparkle_to_the_figure()
+    {
+        using var w = FlightWorld.Weightless();
+        w.Player.playerUpgrade!.moneyGainMultiplier = 2f;
+        var money = Place(w, StripTemplates.Money(Tuning), 4);
+        var sparkle = money.GetComponent<PickableMoney>()!.pickUpVFX!;
+        w.Glide(new Vector3(0, 0, 5));
+        w.Steps(60);
+
+        Assert.True(money.IsDestroyed);
+        Assert.Equal(6, w.Money);
+        Assert.Equal(w.Player.mainTransform, sparkle.transform.parent);
+        Assert.Equal(Vector3.Zero, sparkle.transform.localPosition);
+        Assert.True(sparkle.sceneObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void Obstacles_pay_nothing_for_a_collider_that_is_not_the_figure()
+    {
+        using var w = FlightWorld.Weightless();
+        var money = Place(w, StripTemplates.Money(Tuning), 4);
+        var mine = Place(w, StripTemplates.Mine(Tuning), 8);
+        var ball = SceneObject.Create("ball");
+        ball.transform.position = new Vector3(0, 0, 2);
+        var body = ball.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        ball.AddComponent<SphereCollider>();
+        body.velocity = new Vector3(0, 0, 10);
+        w.Steps(60);
+
+        Assert.False(money.IsDestroyed);
+        Assert.False(mine.IsDestroyed);
+        Assert.Equal(0, w.Money);
+    }
+}
