@@ -11,8 +11,9 @@ public static class Program
         switch (name)
         {
             case "render": return RenderBenchmark.Run(rest);
+            case "physics": return PhysicsBenchmark.Run(rest);
             default:
-                Console.Error.WriteLine("usage: bench render");
+                Console.Error.WriteLine("usage: bench render|physics");
                 return 2;
         }
     }
