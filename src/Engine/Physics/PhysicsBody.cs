@@ -117,6 +117,25 @@ internal sealed class PhysicsBody
         if (moved) Wake();
     }
 
+    /// <summary>
+    /// Holds the body to sane speeds, so one bad solve cannot grow into an explosion; a body whose
+    /// state is no longer finite goes back to its last pose, stopped. False when that happened.
+    /// </summary>
+    public bool KeepSane()
+    {
+        Vector3 p = body.Position, v = body.Velocity, w = body.AngularVelocity;
+        Quaternion q = body.Orientation;
+        if (!PhysicsMath.IsFinite(p) || !PhysicsMath.IsFinite(q) || !PhysicsMath.IsFinite(v) || !PhysicsMath.IsFinite(w))
+        {
+            ZeroVelocity();
+            PlaceBody();
+            return false;
+        }
+        if (v.LengthSquared() > PhysicsWorld.MaxSpeed * PhysicsWorld.MaxSpeed) body.Velocity = Vector3.Normalize(v) * PhysicsWorld.MaxSpeed;
+        if (w.LengthSquared() > PhysicsWorld.MaxTurnSpeed * PhysicsWorld.MaxTurnSpeed) body.AngularVelocity = Vector3.Normalize(w) * PhysicsWorld.MaxTurnSpeed;
+        return true;
+    }
+
     /// <summary>Writes the simulated pose to the transform.</summary>
     public void PushPose()
     {

@@ -28,6 +28,12 @@ public sealed class PhysicsWorld : ILoopSystem, IDisposable
     /// <summary>Relative speed (units per second) above which a pair of moving shapes is swept.</summary>
     public const float CcdSpeed = 3f;
 
+    /// <summary>Fastest a body may move, in units per second: a guard against a solver blow-up, far above any throw.</summary>
+    public const float MaxSpeed = 500f;
+
+    /// <summary>Fastest a body may turn, in radians per second.</summary>
+    public const float MaxTurnSpeed = 100f;
+
     /// <summary>Friction of every contact.</summary>
     public const float Friction = 0.6f;
 
@@ -202,6 +208,7 @@ public sealed class PhysicsWorld : ILoopSystem, IDisposable
         SortByDepth(_awake);
         foreach (var pb in _awake)
         {
+            if (!pb.KeepSane()) Log.Error($"[Physics] {pb.owner.name}: the simulation lost it (not a finite pose); put back where it last was, stopped.");
             _pushing = pb;
             pb.PushPose();
         }

@@ -141,6 +141,18 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_runaway_speed_is_held_to_the_guard()
+    {
+        using var s = new PhysicsScene();
+        var ball = s.Ball(Vector3.Zero, gravity: false);
+        ball.velocity = new Vector3(0, 0, 20_000);
+        ball.angularVelocity = new Vector3(5_000, 0, 0);
+        s.Steps(1);
+        Assert.Equal(PhysicsWorld.MaxSpeed, ball.velocity.Length(), 1);
+        Assert.Equal(PhysicsWorld.MaxTurnSpeed, ball.angularVelocity.Length(), 1);
+    }
+
+    [Fact]
     public void Unusable_values_are_refused_with_a_log_line_and_change_nothing()
     {
         using var s = new PhysicsScene();
