@@ -106,7 +106,7 @@ public sealed class PhysicsWorld : ILoopSystem, IDisposable
     /// <summary>Number of scene objects with a body in the world.</summary>
     public int BodyCount => _bodies.Count;
 
-    /// <summary>Number of bodies being simulated (not asleep, not static).</summary>
+    /// <summary>Number of moving bodies (dynamic or kinematic) that are not asleep.</summary>
     public int AwakeBodyCount => _world.RigidBodies.ActiveCount;
 
     internal Log Log => _runtime.Log;
@@ -126,8 +126,8 @@ public sealed class PhysicsWorld : ILoopSystem, IDisposable
     /// <summary>
     /// Casts a ray from <paramref name="origin"/> along <paramref name="direction"/> and reports
     /// the nearest solid collider on a layer of <paramref name="layerMask"/> within
-    /// <paramref name="maxDistance"/>. Triggers and colliders the ray starts inside are not hit. A ray that is not finite or has no
-    /// direction hits nothing and is reported in the log.
+    /// <paramref name="maxDistance"/>. Triggers and colliders the ray starts inside are not hit.
+    /// A ray that is not finite or has no direction hits nothing and is reported in the log.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.All)
     {
