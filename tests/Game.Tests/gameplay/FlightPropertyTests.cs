@@ -4,6 +4,13 @@ using Kestrin.Engine;
 
 namespace Kestrin.Tests.gameplay;
 
+/// <summary>Runs alone, after the parallel tests, so it can use every core without starving the socket tests.</summary>
+[CollectionDefinition(nameof(FlightPropertyTests), DisableParallelization = true)]
+public sealed class FlightPropertyCollection
+{
+}
+
+[Collection(nameof(FlightPropertyTests))]
 public class FlightPropertyTests
 {
     private const int Throws = 1000;
@@ -22,8 +29,8 @@ public class FlightPropertyTests
     public void Every_seeded_throw_comes_to_rest_in_a_minute_above_the_ground_between_the_rails_with_sane_speeds()
     {
         var faults = new ConcurrentQueue<string>();
-        // Half the machine: the rest of the suite runs alongside, some of it on real sockets and clocks.
-        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+        // The whole machine: this collection runs on its own, after the parallel tests.
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount };
         Parallel.For(0, Throws, options, i =>
         {
             var fault = Fly(i);
