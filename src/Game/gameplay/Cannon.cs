@@ -2,6 +2,7 @@ using System.Numerics;
 using Kestrin.Engine;
 using Kestrin.Engine.Animation;
 using Kestrin.Engine.Rendering;
+using Kestrin.Engine.Tweens;
 
 namespace Kestrin;
 
@@ -86,12 +87,104 @@ public class Cannon : KSBehaviour
         set => SetState(value);
     }
 
+    /// <summary>The in-game screen holding the launch controls.</summary>
+    private MenuGame? menuGame => game?.menuGame as MenuGame;
+
+    /// <summary>First frame: follows the game's state.</summary>
+    public override void Start()
+    {
+        if (game is { } g) g.onStateChange += ChangeState;
+        else runtime.Log.Warning("[Cannon] no game registered; the cannon will not follow the runs.");
+    }
+
+    /// <summary>Per frame: charges while the finger is held.</summary>
+    public override void Update()
+    {
+        if (state == CannonStates.Charging) ChargeCannon();
+        if (state == CannonStates.Charging) ShakeCannon();
+    }
+
+    /// <summary>Destruction hook: stops following the game.</summary>
+    public override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (game is { } g) g.onStateChange -= ChangeState;
+    }
+
     private void SetState(CannonStates value)
     {
         if (value == _state) return;
         _state = value;
         runtime.Get<Shared>().Raise(value);
+        switch (value)
+        {
+            case CannonStates.Rotating: EnterRotating(); break;
+            case CannonStates.WaitForCharge: EnterWaitForCharge(); break;
+            case CannonStates.Charging: EnterCharging(); break;
+            case CannonStates.FireCannonball: EnterFireCannonball(); break;
+            case CannonStates.Upgrading: EnterUpgrading(); break;
+            case CannonStates.Exploding: EnterExploding(); break;
+        }
     }
+
+    private void EnterRotating()
+    {
+        KillTweens();
+        stickmanAnimator?.SetTrigger(CROUCH);
+        cam?.SwitchUpgradeCam(false);
+        RotateCannon();
+        menuGame?.rotativeSlider?.ResetSlider();
+    }
+
+    private void EnterWaitForCharge()
+    {
+        stickmanAnimator?.SetTrigger(STAND_UP);
+        // Stopping the swing where it is fixes the aim; the gauge freezes with it.
+        KillTweens();
+        if (menuGame?.rotativeSlider?.slider is { } aimGauge) TweenManager.Kill(aimGauge);
+        menuGame?.chargeSlider?.StartSlider(maxCharge);
+    }
+
+    private void EnterCharging()
+    {
+        smokeVFX?.Play();
+        ShakeCannon();
+    }
+
+    private void EnterFireCannonball()
+    {
+        // A shot fired by explosion never gets here, so it is made without a skill.
+        menuGame?.skillButton?.transform.parent?.sceneObject.SetActive(player?.currentSkill is not null);
+        KillTweens();
+        cam?.SwitchCamCannonball(true);
+        smokeVFX?.Stop();
+        FireCannonball();
+    }
+
+    private void EnterUpgrading()
+    {
+        ResetCannon();
+        if (cam?.vcamUpgrade is { } upgradeView) upgradeView.priority = 30;
+        menuGame?.controllerButton?.ShowButton(false);
+    }
+
+    private void EnterExploding()
+    {
+        currentCharge = EXPLOSION_CHARGE;
+        cam?.SwitchCamCannonball(true);
+        smokeVFX?.Stop();
+        explosionVFX?.Play();
+        KillTweens();
+        // The shake was cut mid-way: put the barrel back on its base at once.
+        transform.TweenLocalMove(Vector3.Zero, 0).Complete();
+        FireCannonball();
+    }
+
+    /// <summary>Charge thrown by an explosion, whatever was reached.</summary>
+    public const float EXPLOSION_CHARGE = 10f;
+
+    /// <summary>The charge limit: the base limit plus the charge upgrade.</summary>
+    public float ChargeLimit => maxCharge + (player?.playerUpgrade?.cannonMaxCharge ?? 0);
 
     /// <summary>Follows the game: a run starts the swing, home parks the cannon.</summary>
     public void ChangeState(Game.States newState)
@@ -100,24 +193,85 @@ public class Cannon : KSBehaviour
         else if (newState == Game.States.Home) state = CannonStates.Upgrading;
     }
 
-    /// <summary>Adds a frame's charge and explodes at the limit.</summary>
-    public void ChargeCannon() { }
+    /// <summary>Adds a frame's charge, squashes the barrel with it and explodes at the limit.</summary>
+    public void ChargeCannon()
+    {
+        currentCharge += chargeSpeed * runtime.Clock.DeltaTime;
+        float limit = ChargeLimit;
+        transform.localScale = new Vector3(1, 1, 1 - 0.5f * currentCharge / limit);
+        if (currentCharge >= limit) state = CannonStates.Exploding;
+    }
 
     /// <summary>Throws the player with the current charge along the barrel.</summary>
-    public void FireCannonball() { }
+    public void FireCannonball()
+    {
+        menuGame?.rotativeSlider?.sceneObject.SetActive(false);
+        menuGame?.chargeSlider?.sceneObject.SetActive(false);
+        KillTweens();
+        smokeVFX?.Stop();
+        transform.TweenScale(1f, 0.25f).SetEase(Ease.OutBounce);
+        var force = transform.forward * currentCharge;
+        if (player is { } p)
+        {
+            p.ThrowPlayer(force);
+            p.lastForce = force;
+        }
+        else runtime.Log.Warning("[Cannon] no player registered; the shot goes nowhere.");
+        currentCharge = 0;
+    }
 
-    /// <summary>Puts the cannon back at the origin, level, uncharged, with the player in it.</summary>
-    public void ResetCannon() { }
+    /// <summary>Puts the cannon back at the origin, level and uncharged, with the player in it.</summary>
+    public void ResetCannon()
+    {
+        KillTweens();
+        transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        currentCharge = 0;
+        player?.ResetPlayer();
+        cam?.SwitchCamCannonball(false);
+    }
 
-    /// <summary>Starts the endless aim swing of the barrel.</summary>
-    public void RotateCannon() { }
+    /// <summary>Starts the endless aim swing: 50 degrees up and back, a second each way.</summary>
+    public void RotateCannon() => transform.StartAimSwing();
 
-    /// <summary>Restarts the short shake of charging.</summary>
-    public void ShakeCannon() { }
+    /// <summary>Restarts the short shake of charging (called every frame of a charge).</summary>
+    public void ShakeCannon()
+    {
+        TweenManager.Kill(transform, complete: true);
+        transform.ShakePosition(0.1f, 0.1f, 20, 90, snapping: false, fadeOut: true)
+            .SetEase(Ease.Linear)
+            .SetLoops(-1, LoopType.Restart);
+    }
 
     /// <summary>The burst and scale shake after an upgrade is bought.</summary>
-    public void LevelUpAnimation() { }
+    public void LevelUpAnimation()
+    {
+        levelUpVFX?.Play();
+        transform.ShakeScale(0.1f, 0.2f, 20, 90, fadeOut: true).SetEase(Ease.Linear);
+    }
 
-    /// <summary>The launch direction times <paramref name="charge"/>.</summary>
-    internal Vector3 ForceFor(float charge) => transform.forward * charge;
+    private void KillTweens() => TweenManager.Kill(transform);
+}
+
+/// <summary>The barrel's aim swing, shared by the cannon and the aim gauge so both run as one.</summary>
+public static class AimSwing
+{
+    /// <summary>Degrees above level at the top of the swing.</summary>
+    public const float ELEVATION = 50f;
+
+    /// <summary>Seconds of one way of the swing.</summary>
+    public const float DURATION = 1f;
+
+    /// <summary>
+    /// Starts the endless swing on <paramref name="barrel"/>, from where it stands. A swing
+    /// started again replaces the one before: a tween reads its start when it first runs, so two
+    /// started in one frame would stack, the second starting from where the first had already
+    /// turned the barrel.
+    /// </summary>
+    public static Tween StartAimSwing(this Transform barrel)
+    {
+        TweenManager.Kill(barrel);
+        return barrel.TweenLocalRotateBy(new Vector3(-ELEVATION, 0, 0), DURATION)
+            .SetEase(Ease.Linear)
+            .SetLoops(-1, LoopType.Yoyo);
+    }
 }

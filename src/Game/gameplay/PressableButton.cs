@@ -36,11 +36,42 @@ public class PressableButton : KSBehaviour, IPointerDownHandler, IPointerUpHandl
     /// <summary>True between finger-down and finger-up.</summary>
     public bool isPressed => _isPressed;
 
+    /// <summary>The caption label, if the button has one.</summary>
+    public Text? caption => _text;
+
+    /// <summary>Creation hook: finds its parts and paints the rest look.</summary>
+    public override void Awake()
+    {
+        base.Awake();
+        _button = GetComponent<Button>();
+        _shadow = GetComponent<Shadow>();
+        _text = GetComponentInChildren<Text>(includeInactive: true);
+        _rectTransform = GetComponent<RectTransform>();
+        if (_button is null || _rectTransform is null)
+            runtime.Log.Warning("[PressableButton] " + name + " lacks its button or rectangle; it will not look pressed.");
+        _initialAnchoredPosY = _rectTransform?.anchoredPosition.Y ?? 0;
+        SetFaceColor(defaultColor);
+        if (_shadow is not null) _shadow.effectColor = defaultColor;
+    }
+
+    /// <summary>First frame: a click runs the click step.</summary>
+    public override void Start() => _button?.onClick.AddListener(OnClickButtonAction);
+
     /// <summary>A touch began on the button.</summary>
-    public virtual void OnPointerDown(PointerEventData eventData) { }
+    public virtual void OnPointerDown(PointerEventData eventData)
+    {
+        _isPressed = true;
+        PressButtonAnimation(true);
+        OnPressButtonAction();
+    }
 
     /// <summary>A touch that began on the button ended, wherever it ended.</summary>
-    public virtual void OnPointerUp(PointerEventData eventData) { }
+    public virtual void OnPointerUp(PointerEventData eventData)
+    {
+        _isPressed = false;
+        PressButtonAnimation(false);
+        OnReleaseButtonAction();
+    }
 
     /// <summary>What a press does; nothing in the base.</summary>
     public virtual void OnPressButtonAction() { }
@@ -51,9 +82,26 @@ public class PressableButton : KSBehaviour, IPointerDownHandler, IPointerUpHandl
     /// <summary>What a click does; nothing in the base.</summary>
     public virtual void OnClickButtonAction() { }
 
-    /// <summary>Shows the pressed or the rest look at once.</summary>
-    public void PressButtonAnimation(bool isPressed) { }
+    /// <summary>
+    /// Shows the pressed or the rest look at once: the shadow goes, the face drops to the rest
+    /// height mirrored through zero and takes the pressed colour.
+    /// </summary>
+    public void PressButtonAnimation(bool isPressed)
+    {
+        if (_shadow is not null) _shadow.enabled = !isPressed;
+        if (_rectTransform is not null)
+        {
+            var p = _rectTransform.anchoredPosition;
+            _rectTransform.anchoredPosition = new System.Numerics.Vector2(p.X, isPressed ? -_initialAnchoredPosY : _initialAnchoredPosY);
+        }
+        SetFaceColor(isPressed ? pressedColor : defaultColor);
+    }
 
     /// <summary>Shows or hides the button's panel (its parent object).</summary>
     public void ShowButton(bool isVisible) => transform.parent?.sceneObject.SetActive(isVisible);
+
+    private void SetFaceColor(Color color)
+    {
+        if (_button?.image is { } face) face.color = color;
+    }
 }

@@ -31,7 +31,14 @@ public abstract class SkillBase : KSBehaviour
     {
         dataManager?.SetUnlockedSkill(name);
         isUnlocked = true;
+        (game?.menuHome as MenuHome)?.menuSkills?.UpdateCurrentSkill(this);
     }
+
+    /// <summary>The in-game skill button, whose panel a skill closes when it is used up.</summary>
+    protected SkillButton? skillButton => (game?.menuGame as MenuGame)?.skillButton;
+
+    /// <summary>Hides the skill button's panel: the skill is spent for this flight.</summary>
+    protected void CloseSkillPanel() => skillButton?.ShowButton(false);
 
     /// <summary>Marks the skill not owned and stores it; the picker keeps it equipped.</summary>
     public void LockSkill()
