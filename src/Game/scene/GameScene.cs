@@ -1,11 +1,16 @@
+using System.Numerics;
 using Kestrin.Engine;
+using Kestrin.Engine.Rendering;
 using Kestrin.Toolbelt;
 
 namespace Kestrin;
 
 /// <summary>
-/// Builds the game's scene in a runtime: the services root first (so every game component finds
-/// it at creation), then the central objects and the screens.
+/// Builds the game's scene in a runtime. Every object is built detached and then added as a
+/// root, in an order that matters: the services root first (every game component finds it at
+/// creation), the central objects, the cannon before the player that holds it, the screens,
+/// and the state machine last, so that every other first-frame hook (the cannon's subscription
+/// to the game's state among them) has run when it goes home.
 /// </summary>
 public static class GameScene
 {
@@ -14,52 +19,74 @@ public static class GameScene
     {
         using var _ = runtime.Enter();
         MapTemplates.Register(runtime);
+        var icons = runtime.Get<Icons>();
 
-        ServicesBuilder.Build(runtime);
+        var services = ServicesBuilder.Build(runtime);
+        if (services.settingManager is { } settings) Overlays.SettingsPanel(settings, icons);
+        if (services.noInternetManager is { } notice) Overlays.NoInternet(notice);
 
-        var data = new SceneObject("DataManager");
-        data.AddComponent<DataManager>();
-        runtime.Scene.AddRoot(data);
+        Add(runtime, Central<DataManager>("DataManager"));
+        var resources = new SceneObject("ResourcesManager");
+        var loader = resources.AddComponent<ResourcesManager>();
+        loader.numberMaps = Tuning.numberMaps;
+        loader.ignoreFirstMapRandom = Tuning.ignoreFirstMapRandom;
+        Add(runtime, resources);
+        Add(runtime, Wallet(icons));
 
-        var resourcesObject = new SceneObject("ResourcesManager");
-        var resources = resourcesObject.AddComponent<ResourcesManager>();
-        resources.numberMaps = MapTemplates.Count;
-        resources.ignoreFirstMapRandom = 1;
-        runtime.Scene.AddRoot(resourcesObject);
+        Add(runtime, Sunlight());
+        var cannon = CannonBuilder.Build(out var carriage);
+        Add(runtime, carriage);
+        Add(runtime, cannon.sceneObject);
 
-        var camObject = new SceneObject("Cam");
-        camObject.AddComponent<Cam>();
-        runtime.Scene.AddRoot(camObject);
+        var player = PlayerBuilder.Build(cannon);
+        Add(runtime, CameraRigBuilder.Build(player.mainTransform).sceneObject);
+        Add(runtime, player.sceneObject);
 
-        var playerObject = new SceneObject("Player");
-        playerObject.AddComponent<Player>();
-        runtime.Scene.AddRoot(playerObject);
+        var skills = SkillsBuilder.Build(icons, out var skillManager);
+        Add(runtime, skillManager.sceneObject);
 
         var gameObject = new SceneObject("Game");
         var game = gameObject.AddComponent<Game>();
-        var canvas = new SceneObject("Canvas");
-        canvas.transform.SetParent(gameObject.transform, false);
-        game.menuHome = Screen(canvas, "MenuHome");
-        game.menuGame = Screen(canvas, "MenuGame");
-        game.menuLose = Screen(canvas, "MenuLose");
-        game.menuWin = Screen(canvas, "MenuWin");
-        game.menuUpgrade = Screen(canvas, "MenuUpgrade");
-        game.resultScreen = Screen(canvas, "ResultScreen");
-        game.menuStepReward = Screen(canvas, "MenuStepReward");
-        runtime.Scene.AddRoot(gameObject);
+        var canvas = UiKit.Canvas("Canvas", 0);
+        game.menuHome = HomeScreen.Build(canvas, icons, out var upgrade);
+        game.menuUpgrade = upgrade;
+        game.menuGame = GameScreen.Build(canvas, icons);
+        game.menuWin = EndScreens.BuildWin(canvas, icons);
+        game.menuLose = EndScreens.BuildLose(canvas);
+        game.menuStepReward = StepRewardScreen.Build(canvas, icons, skills);
+        game.resultScreen = EndScreens.BuildResult(canvas, icons);
+        skillManager.changeSkillButtonTemplate = HomeScreen.SkillEntryTemplate();
+        Add(runtime, canvas.sceneObject);
+        Add(runtime, gameObject);
         return game;
     }
 
-    private static AMenu Screen(SceneObject canvas, string name)
+    private static void Add(Runtime runtime, SceneObject root) => runtime.Scene.AddRoot(root);
+
+    private static SceneObject Central<T>(string name) where T : Component, new()
     {
         var obj = new SceneObject(name);
-        obj.transform.SetParent(canvas.transform, false);
-        obj.SetActive(false);
-        return obj.AddComponent<BlankScreen>();
+        obj.AddComponent<T>();
+        return obj;
     }
 
-    /// <summary>A screen with nothing on it yet.</summary>
-    private sealed class BlankScreen : AMenu
+    private static SceneObject Wallet(Icons icons)
     {
+        var obj = new SceneObject("CurrencyManager");
+        obj.AddComponent<CurrencyManager>();
+        var money = obj.AddComponent<CurrencyItem>();
+        money.currencyType = CurrencyManager.CurrencyType.Money;
+        money.iconCurrency = icons.money;
+        return obj;
+    }
+
+    private static SceneObject Sunlight()
+    {
+        var obj = new SceneObject("Sun");
+        obj.transform.eulerAngles = new Vector3(52, -35, 0);
+        var light = obj.AddComponent<Light>();
+        light.color = new Color(1f, 0.97f, 0.9f);
+        light.intensity = 1.05f;
+        return obj;
     }
 }

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Kestrin.Engine;
+using Kestrin.Engine.Cameras;
+
+namespace Kestrin;
+
+/// <summary>The real camera with its brain, and the three framings: behind the cannon, following the flight, the upgrade close-up.</summary>
+public static class CameraRigBuilder
+{
+    /// <summary>Where the aiming view stands and what it looks at.</summary>
+    public static readonly Vector3 cannonViewPosition = new(-6.5f, 4.2f, -7.5f);
+    /// <summary>What the aiming view looks at.</summary>
+    public static readonly Vector3 cannonViewTarget = new(0, 1.2f, 6f);
+    /// <summary>Where the upgrade close-up stands.</summary>
+    public static readonly Vector3 upgradeViewPosition = new(7.4f, 2.6f, 8.6f);
+    /// <summary>What the upgrade close-up looks at.</summary>
+    public static readonly Vector3 upgradeViewTarget = new(0, -0.9f, 0.4f);
+    /// <summary>The flight view's fixed angle: looking down and across the strip.</summary>
+    public static readonly Vector3 flightViewEuler = new(24, 58, 0);
+
+    /// <summary>Builds the rig (a detached root); the flight camera follows <paramref name="flyer"/>.</summary>
+    public static Cam Build(Transform? flyer)
+    {
+        var root = new SceneObject("Cam");
+        var real = Child(root, "KSCamera");
+        var camera = real.AddComponent<Camera>();
+        camera.fieldOfView = 55;
+        camera.farClipPlane = 400;
+        real.AddComponent<CameraBrain>().defaultBlendTime = 0.5f;
+
+        var vcamCannon = Child(root, "VcamCannon").AddComponent<VirtualCamera>();
+        vcamCannon.transform.position = cannonViewPosition;
+        vcamCannon.transform.LookAt(cannonViewTarget);
+        vcamCannon.fieldOfView = 55;
+
+        var vcamCannonball = Child(root, "VcamCannonball").AddComponent<VirtualCamera>();
+        vcamCannonball.transform.eulerAngles = flightViewEuler;
+        vcamCannonball.follow = flyer;
+        vcamCannonball.cameraDistance = 7.5f;
+        vcamCannonball.followOffset = new Vector3(0, 0.8f, 0);
+        vcamCannonball.damping = 0.12f;
+        vcamCannonball.fieldOfView = 62;
+
+        var vcamUpgrade = Child(root, "VcamUpgrade").AddComponent<VirtualCamera>();
+        vcamUpgrade.transform.position = upgradeViewPosition;
+        vcamUpgrade.transform.LookAt(upgradeViewTarget);
+        vcamUpgrade.fieldOfView = 50;
+
+        var cam = root.AddComponent<Cam>();
+        cam.ksCamera = camera;
+        cam.vcamCannon = vcamCannon;
+        cam.vcamCannonball = vcamCannonball;
+        cam.vcamUpgrade = vcamUpgrade;
+        vcamCannon.priority = Tuning.vcamCannonPriority;
+        vcamCannonball.priority = 5;
+        vcamUpgrade.priority = 30;
+        return cam;
+    }
+
+    private static SceneObject Child(SceneObject parent, string name)
+    {
+        var obj = new SceneObject(name);
+        obj.transform.SetParent(parent.transform, false);
+        return obj;
+    }
+}

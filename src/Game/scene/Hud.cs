@@ -1,0 +1,86 @@
+using System.Globalization;
+using System.Numerics;
+using Kestrin.Engine;
+using Kestrin.Engine.UI;
+
+namespace Kestrin;
+
+/// <summary>Small pieces shared by the screens: the money pill and text shadows.</summary>
+public static class Hud
+{
+    /// <summary>A dark pill with the coin and the live money balance, anchored at <paramref name="anchor"/>.</summary>
+    public static Text MoneyPill(Component parent, Icons icons, Vector2 anchor, Vector2 position)
+    {
+        var pill = UiBuilder.Image(parent, "Money", new Vector2(400, 130), Look.pill, 65, position);
+        pill.rectTransform.SetAnchors(anchor);
+        pill.raycastTarget = false;
+        var coin = UiKit.Icon(pill, "Coin", icons.money, new Vector2(110, 110), new Vector2(-135, 0));
+        var label = UiKit.Label(pill, "Amount", "00", Look.bodySize * 1.1f, Look.textLight, new Vector2(260, 110), new Vector2(50, 0), alignment: TextAnchor.MiddleLeft);
+        ShowsMoney(label, coin);
+        return label;
+    }
+
+    /// <summary>A soft dark drop shadow under a label, for text over the 3D scene.</summary>
+    public static Text AddShadow(this Text label)
+    {
+        var shadow = label.sceneObject.AddComponent<Shadow>();
+        shadow.effectColor = new Color(0.05f, 0.07f, 0.2f, 0.45f);
+        shadow.effectDistance = new Vector2(0, -8);
+        return label;
+    }
+
+    /// <summary>Makes <paramref name="label"/> follow the money balance.</summary>
+    private static void ShowsMoney(Text label, Image icon)
+    {
+        var display = label.sceneObject.AddComponent<CurrencyDisplay>();
+        display.currencyType = CurrencyManager.CurrencyType.Money;
+        display.textDisplay = label;
+        display.currencyIcon = icon;
+    }
+}
+
+/// <summary>Shows the stored level ("LEVEL 3") each time the home screen shows.</summary>
+public class LevelLabel : KSBehaviour
+{
+    /// <summary>Each time it is shown: the level about to be played.</summary>
+    public override void OnEnable()
+    {
+        if (GetComponent<Text>() is { } label && dataManager is { } data)
+            label.text = "LEVEL " + data.GetLevel().ToString(CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>Shows an upgrade's level on its card ("LV 3"), following purchases.</summary>
+public class UpgradeLevelText : KSBehaviour
+{
+    /// <summary>Which upgrade a card shows.</summary>
+    public enum Kind
+    {
+        /// <summary>Cannon power.</summary>
+        Power,
+        /// <summary>Cannon charge.</summary>
+        Charge,
+        /// <summary>Money income.</summary>
+        Income,
+    }
+
+    /// <summary>The upgrade shown.</summary>
+    public Kind kind;
+
+    private int _shown = -1;
+
+    /// <summary>After each frame: the level, counted from 1 as players read it.</summary>
+    public override void LateUpdate()
+    {
+        if (player?.playerUpgrade is not { } u || GetComponent<Text>() is not { } label) return;
+        int level = kind switch
+        {
+            Kind.Power => u.cannonPowerLevel,
+            Kind.Charge => u.cannonMaxChargeLevel,
+            _ => (int)u.moneyGainMultiplierLevel,
+        };
+        if (level == _shown) return;
+        _shown = level;
+        label.text = "LV " + (level + 1).ToString(CultureInfo.InvariantCulture);
+    }
+}

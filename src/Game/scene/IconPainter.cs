@@ -1,0 +1,133 @@
+using System.Numerics;
+using Kestrin.Engine;
+using Kestrin.Engine.UI;
+
+namespace Kestrin;
+
+/// <summary>
+/// Paints small antialiased pictures into RGBA pixels from simple shapes, for the icons the game
+/// draws by code. Coordinates are in a unit square: (0, 0) top left, (1, 1) bottom right.
+/// Shapes are painted in order, later ones over earlier ones; <see cref="Cut"/> erases.
+/// </summary>
+public sealed class IconPainter
+{
+    private const int Samples = 3;
+    private readonly float[] _r, _g, _b, _a;
+
+    /// <summary>Starts a transparent picture of <paramref name="size"/> pixels square.</summary>
+    public IconPainter(int size = 96)
+    {
+        Size = size;
+        _r = new float[size * size];
+        _g = new float[size * size];
+        _b = new float[size * size];
+        _a = new float[size * size];
+    }
+
+    /// <summary>Side of the picture in pixels.</summary>
+    public int Size { get; }
+
+    /// <summary>A filled disc.</summary>
+    public IconPainter Circle(float cx, float cy, float radius, Color color) =>
+        Fill(color, p => Vector2.Distance(p, new Vector2(cx, cy)) <= radius);
+
+    /// <summary>A ring between two radii.</summary>
+    public IconPainter Ring(float cx, float cy, float inner, float outer, Color color) =>
+        Fill(color, p => { float d = Vector2.Distance(p, new Vector2(cx, cy)); return d <= outer && d >= inner; });
+
+    /// <summary>A rectangle with rounded corners.</summary>
+    public IconPainter RoundRect(float x0, float y0, float x1, float y1, float radius, Color color) =>
+        Fill(color, p =>
+        {
+            float qx = MathF.Max(MathF.Max(x0 + radius - p.X, p.X - (x1 - radius)), 0);
+            float qy = MathF.Max(MathF.Max(y0 + radius - p.Y, p.Y - (y1 - radius)), 0);
+            return p.X >= x0 && p.X <= x1 && p.Y >= y0 && p.Y <= y1 && qx * qx + qy * qy <= radius * radius;
+        });
+
+    /// <summary>A thick line with round ends.</summary>
+    public IconPainter Line(float ax, float ay, float bx, float by, float width, Color color)
+    {
+        var a = new Vector2(ax, ay);
+        var ab = new Vector2(bx, by) - a;
+        float len2 = MathF.Max(ab.LengthSquared(), 1e-9f);
+        return Fill(color, p =>
+        {
+            float t = Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0, 1);
+            return Vector2.Distance(p, a + ab * t) <= width / 2;
+        });
+    }
+
+    /// <summary>A filled polygon (any shape; even-odd rule).</summary>
+    public IconPainter Polygon(Color color, params Vector2[] points) => Fill(color, p => Inside(points, p));
+
+    /// <summary>Erases a disc back to transparent.</summary>
+    public IconPainter Cut(float cx, float cy, float radius) =>
+        Fill(Color.clear, p => Vector2.Distance(p, new Vector2(cx, cy)) <= radius, erase: true);
+
+    /// <summary>Erases a rectangle back to transparent.</summary>
+    public IconPainter CutRect(float x0, float y0, float x1, float y1) =>
+        Fill(Color.clear, p => p.X >= x0 && p.X <= x1 && p.Y >= y0 && p.Y <= y1, erase: true);
+
+    /// <summary>The finished picture.</summary>
+    public Sprite ToSprite(string name)
+    {
+        var bytes = new byte[Size * Size * 4];
+        for (int i = 0; i < _a.Length; i++)
+        {
+            float a = _a[i];
+            // Straight (not premultiplied) alpha, as the renderer expects of a PNG.
+            float k = a > 1e-6f ? 1 / a : 0;
+            bytes[i * 4] = ToByte(_r[i] * k);
+            bytes[i * 4 + 1] = ToByte(_g[i] * k);
+            bytes[i * 4 + 2] = ToByte(_b[i] * k);
+            bytes[i * 4 + 3] = ToByte(a);
+        }
+        return Sprite.FromPixels(name, Size, Size, bytes);
+    }
+
+    private IconPainter Fill(Color color, Func<Vector2, bool> inside, bool erase = false)
+    {
+        float step = 1f / (Size * Samples);
+        for (int y = 0; y < Size; y++)
+        for (int x = 0; x < Size; x++)
+        {
+            int hits = 0;
+            for (int sy = 0; sy < Samples; sy++)
+            for (int sx = 0; sx < Samples; sx++)
+            {
+                var p = new Vector2((x * Samples + sx + 0.5f) * step, (y * Samples + sy + 0.5f) * step);
+                if (inside(p)) hits++;
+            }
+            if (hits == 0) continue;
+            float cover = hits / (float)(Samples * Samples);
+            int i = y * Size + x;
+            if (erase)
+            {
+                float keep = 1 - cover;
+                _r[i] *= keep; _g[i] *= keep; _b[i] *= keep; _a[i] *= keep;
+                continue;
+            }
+            // "Over" compositing on premultiplied channels.
+            float a = color.a * cover, rest = 1 - a;
+            _r[i] = color.r * a + _r[i] * rest;
+            _g[i] = color.g * a + _g[i] * rest;
+            _b[i] = color.b * a + _b[i] * rest;
+            _a[i] = a + _a[i] * rest;
+        }
+        return this;
+    }
+
+    private static bool Inside(Vector2[] poly, Vector2 p)
+    {
+        bool inside = false;
+        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
+        {
+            if ((poly[i].Y > p.Y) != (poly[j].Y > p.Y) &&
+                p.X < (poly[j].X - poly[i].X) * (p.Y - poly[i].Y) / (poly[j].Y - poly[i].Y) + poly[i].X)
+                inside = !inside;
+        }
+        return inside;
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255), 0, 255);
+}

@@ -1,0 +1,24 @@
+using Kestrin.Engine;
+
+namespace Kestrin;
+
+/// <summary>The thrown character: the rag-doll figure with its upgrades, resting in the cannon.</summary>
+public static class PlayerBuilder
+{
+    /// <summary>The figure's colour (the trail takes it too).</summary>
+    public static readonly Color color = new(1f, 0.36f, 0.32f);
+
+    /// <summary>Builds the player (a detached root) for <paramref name="cannon"/>.</summary>
+    public static Player Build(Cannon cannon)
+    {
+        var obj = Figures.Player(color);
+        var upgrades = obj.GetComponent<PlayerUpgrade>()!;
+        upgrades.cannonPowerBase = Tuning.cannonPowerBase;
+        upgrades.cannonMaxChargeBase = Tuning.cannonMaxChargeBase;
+        upgrades.moneyGainMultiplierBase = Tuning.moneyGainMultiplierBase;
+        var player = obj.GetComponent<Player>()!;
+        player.cannon = cannon;
+        obj.transform.position = cannon.transform.position;
+        return player;
+    }
+}

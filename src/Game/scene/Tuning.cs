@@ -1,0 +1,72 @@
+using System.Collections.Immutable;
+using System.Numerics;
+
+namespace Kestrin;
+
+/// <summary>
+/// The designer's values for the launch, the upgrades, the skills and the reward track, named as
+/// the components name them. Per-map values (strip, obstacles, colours) live with the maps.
+/// </summary>
+public static class Tuning
+{
+    /// <summary>The cannon's base charge limit.</summary>
+    public const float maxCharge = 25f;
+
+    /// <summary>Charge per second of holding: a full charge takes two seconds.</summary>
+    public const float chargeSpeed = 12.5f;
+
+    /// <summary>Cannon power before any upgrade.</summary>
+    public const int cannonPowerBase = 10;
+
+    /// <summary>Extra charge before any upgrade.</summary>
+    public const int cannonMaxChargeBase = 0;
+
+    /// <summary>Income multiplier before any upgrade.</summary>
+    public const float moneyGainMultiplierBase = 1f;
+
+    /// <summary>Price of the first level of each upgrade (the formulas scale it).</summary>
+    public const int costBase = 25;
+
+    /// <summary>How many map templates there are.</summary>
+    public const int numberMaps = 5;
+
+    /// <summary>Past the last map, levels draw from this one upwards.</summary>
+    public const int ignoreFirstMapRandom = 1;
+
+    /// <summary>Seconds the wings hold the height.</summary>
+    public const float wingsDuration = 3f;
+
+    /// <summary>Score per unit of distance.</summary>
+    public const int distanceMultiplier = 1;
+
+    /// <summary>Priority of the camera behind the cannon (between the flight's 5 and 20).</summary>
+    public const int vcamCannonPriority = 10;
+
+    /// <summary>Storage key and object name of the double jump.</summary>
+    public const string DOUBLE_JUMP = "SkillDoubleJump";
+
+    /// <summary>Storage key and object name of the wings.</summary>
+    public const string WINGS = "SkillWings";
+
+    /// <summary>One slot of the reward track: a goal and money, or a skill (by its object name).</summary>
+    public readonly record struct Step(int distanceGoal, int moneyAmountReward, string? skill = null);
+
+    /// <summary>
+    /// The reward track, smallest goal first (the screen lists it largest first). The first
+    /// slot falls to an ordinary first shot; the last takes a fully upgraded cannon.
+    /// </summary>
+    public static readonly ImmutableArray<Step> steps =
+    [
+        new(25, 25),
+        new(60, 0, DOUBLE_JUMP),
+        new(100, 50),
+        new(160, 80),
+        new(240, 0, WINGS),
+        new(350, 120),
+        new(500, 200),
+        new(700, 300),
+    ];
+
+    /// <summary>Where the cannon stands: the world origin, barrel level along +z.</summary>
+    public static readonly Vector3 cannonPosition = Vector3.Zero;
+}

@@ -1,0 +1,119 @@
+using Kestrin.Engine.Storage;
+using Kestrin.Tests.scene;
+
+namespace Kestrin.Tests.economy;
+
+public class UpgradeTests
+{
+    private static UpgradeButtonBase Button<T>(SceneDriver d) where T : UpgradeButtonBase =>
+        d.Game.menuUpgrade!.GetComponentInChildren<T>()!;
+
+    [Theory]
+    [InlineData(0, 10, 5, 5, 0, 10, 1.0f)]
+    [InlineData(1, 20, 6, 15, 1, 20, 1.5f)]
+    [InlineData(2, 30, 7, 25, 2, 30, 2.0f)]
+    [InlineData(3, 40, 8, 35, 3, 40, 2.5f)]
+    public void Prices_and_values_follow_the_level(int level, int powerPrice, float power, int chargePrice, int extraCharge, int incomePrice, float multiplier)
+    {
+        using var w = new GameWorld();
+        var data = w.Spawn<DataManager>("Data");
+        var upgrades = w.Spawn<PlayerUpgrade>("Upgrades");
+        upgrades.UpdateCannonPower(level);
+        upgrades.UpdateCannonMaxCharge(level);
+        upgrades.UpdateMoneyGainMultiplier(level);
+        Assert.Equal(power, upgrades.cannonPower);
+        Assert.Equal(extraCharge, upgrades.cannonMaxCharge);
+        Assert.Equal(multiplier, upgrades.moneyGainMultiplier);
+        Assert.Equal(level, data.GetUpgradeLevel(PlayerUpgrade.CANNON_POWER));
+
+        var playerObject = upgrades.sceneObject;
+        var p = playerObject.AddComponent<Player>();
+        Assert.Same(p, w.Slots.PLAYER);
+        Assert.Equal(powerPrice, PriceOf<UpgradeCannonPower>(w));
+        Assert.Equal(chargePrice, PriceOf<UpgradeCannonCharge>(w));
+        Assert.Equal(incomePrice, PriceOf<UpgradeMoneyIncome>(w));
+    }
+
+    private static int PriceOf<T>(GameWorld w) where T : UpgradeButtonBase, new()
+    {
+        var b = w.Spawn<T>("Button", c => c.costBase = 10);
+        b.UpdateCost();
+        return b.cost;
+    }
+
+    [Fact]
+    public void A_fresh_install_starts_at_the_bases_and_shows_the_first_prices()
+    {
+        using var d = new SceneDriver();
+        var u = d.Player.playerUpgrade!;
+        Assert.Equal(Tuning.cannonPowerBase, u.cannonPower);
+        Assert.Equal(0, u.cannonMaxCharge);
+        Assert.Equal(1f, u.moneyGainMultiplier);
+        Assert.Equal(Tuning.costBase.ToString(), Button<UpgradeCannonPower>(d).tCost!.text);
+        Assert.Equal((Tuning.costBase / 2).ToString(), Button<UpgradeCannonCharge>(d).tCost!.text);
+        Assert.Equal(Tuning.costBase.ToString(), Button<UpgradeMoneyIncome>(d).tCost!.text);
+    }
+
+    [Fact]
+    public void Buying_with_exactly_the_price_takes_it_all_raises_the_level_and_shows_the_next_price()
+    {
+        using var d = new SceneDriver();
+        var power = Button<UpgradeCannonPower>(d);
+        d.Wallet.SetCurrency(CurrencyManager.CurrencyType.Money, power.cost);
+        d.Click(power);
+        Assert.Equal(0, d.Money);
+        Assert.Equal(1, d.Player.playerUpgrade!.cannonPowerLevel);
+        Assert.Equal(Tuning.cannonPowerBase + 1, d.Player.playerUpgrade.cannonPower);
+        Assert.Equal(2 * Tuning.costBase, power.cost);
+        Assert.Equal((2 * Tuning.costBase).ToString(), power.tCost!.text);
+        Assert.True(d.Cannon.levelUpVFX!.isPlaying);
+    }
+
+    [Fact]
+    public void A_click_one_coin_short_changes_nothing()
+    {
+        using var d = new SceneDriver();
+        var power = Button<UpgradeCannonPower>(d);
+        d.Wallet.SetCurrency(CurrencyManager.CurrencyType.Money, power.cost - 1);
+        d.Click(power);
+        Assert.Equal(power.cost - 1, d.Money);
+        Assert.Equal(0, d.Player.playerUpgrade!.cannonPowerLevel);
+        Assert.False(d.Cannon.levelUpVFX!.isPlaying);
+    }
+
+    [Fact]
+    public void Three_income_purchases_give_two_and_a_half_times_the_income()
+    {
+        using var d = new SceneDriver();
+        var income = Button<UpgradeMoneyIncome>(d);
+        d.Wallet.SetCurrency(CurrencyManager.CurrencyType.Money, 100000);
+        for (int i = 0; i < 3; i++) d.Click(income);
+        Assert.Equal(2.5f, d.Player.playerUpgrade!.moneyGainMultiplier);
+        Assert.Equal(4 * Tuning.costBase, income.cost);
+        Assert.Equal(100000 - 6 * Tuning.costBase, d.Money);
+    }
+
+    [Fact]
+    public void Levels_and_prices_survive_a_restart()
+    {
+        var prefs = new MemoryPreferenceStore();
+        using (var d = new SceneDriver(prefs: prefs))
+        {
+            d.Wallet.SetCurrency(CurrencyManager.CurrencyType.Money, 100000);
+            d.Click(Button<UpgradeCannonPower>(d));
+            d.Click(Button<UpgradeCannonCharge>(d));
+            d.Click(Button<UpgradeCannonCharge>(d));
+            d.Click(Button<UpgradeMoneyIncome>(d));
+        }
+        using var again = new SceneDriver(prefs: prefs);
+        var u = again.Player.playerUpgrade!;
+        Assert.Equal((1, 2, 1f), (u.cannonPowerLevel, u.cannonMaxChargeLevel, u.moneyGainMultiplierLevel));
+        Assert.Equal(Tuning.cannonPowerBase + 1, u.cannonPower);
+        Assert.Equal(2, u.cannonMaxCharge);
+        Assert.Equal(1.5f, u.moneyGainMultiplier);
+        Assert.Equal(2 * Tuning.costBase, Button<UpgradeCannonPower>(again).cost);
+        Assert.Equal((int)(2.5f * Tuning.costBase), Button<UpgradeCannonCharge>(again).cost);
+        Assert.Equal((2 * Tuning.costBase).ToString(), Button<UpgradeMoneyIncome>(again).tCost!.text);
+        Assert.Equal(Tuning.maxCharge + 2, again.Cannon.ChargeLimit);
+    }
+}
