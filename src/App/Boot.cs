@@ -32,7 +32,8 @@ internal static class Boot
         log.Info($"Kestrin Cannon starting (data in {dataDir})");
         GameScene.Build(runtime);
         if (!line.Headless) runtime.AddSystem(new KeyInput());
-        if (line.Autoplay is int runs) AutoplayBot.Attach(runtime, runs, line.Seed ?? 0, Console.Out);
+        // In a window the bot lingers on the end screens, so a watcher can read them.
+        if (line.Autoplay is int runs) AutoplayBot.Attach(runtime, runs, line.Seed ?? 0, Console.Out, line.Headless ? 1f : 4f);
         return runtime;
     }
 

@@ -26,8 +26,14 @@ public class AutoplayBot : KSBehaviour
     /// <summary>Share of shots held until the cannon explodes.</summary>
     public float explodeChance = 0.1f;
 
+    /// <summary>Share of shots aimed and charged well (25 to 45 degrees, 80 to 100 % of the limit).</summary>
+    public float goodShare = 0.8f;
+
     /// <summary>Share of flights in which an equipped skill is used.</summary>
     public float skillChance = 0.4f;
+
+    /// <summary>How much longer the bot lingers on the screens between shots (1: as fast as it can; more in a window, so a watcher can follow).</summary>
+    public float linger = 1f;
 
     /// <summary>Game seconds after which a flight that has not come to rest is given up.</summary>
     public float flightLimit = 120f;
@@ -57,7 +63,7 @@ public class AutoplayBot : KSBehaviour
     private readonly record struct ShotPlan(float aim, int sweeps, float charge, bool explode, bool useSkill, float skillDelay, float reaction);
 
     /// <summary>Puts a bot playing <paramref name="runs"/> runs into the scene of <paramref name="runtime"/>.</summary>
-    public static AutoplayBot Attach(Runtime runtime, int runs, int seed, TextWriter output)
+    public static AutoplayBot Attach(Runtime runtime, int runs, int seed, TextWriter output, float linger = 1f)
     {
         using var _ = runtime.Enter();
         var obj = new SceneObject("Autoplay");
@@ -65,6 +71,7 @@ public class AutoplayBot : KSBehaviour
         bot.runs = runs;
         bot.seed = seed;
         bot.output = output;
+        bot.linger = linger;
         runtime.Scene.AddRoot(obj);
         return bot;
     }
@@ -97,7 +104,7 @@ public class AutoplayBot : KSBehaviour
         }
         switch (_phase)
         {
-            case Phase.Settle when _clock > 0.3f:
+            case Phase.Settle when _clock > 0.3f * linger:
                 Enter(Phase.Shop);
                 break;
             case Phase.Shop when _clock > 0.15f:
@@ -201,13 +208,13 @@ public class AutoplayBot : KSBehaviour
     private void AtEnd()
     {
         if (_phase is not (Phase.Won or Phase.Rewards)) Enter(Phase.Won);
-        if (_phase == Phase.Won && _clock > 0.6f && game?.menuWin is MenuWin win && win.bNext is { } next)
+        if (_phase == Phase.Won && _clock > 0.6f * linger && game?.menuWin is MenuWin win && win.bNext is { } next)
         {
             Click(next);
             Enter(Phase.Rewards);
             return;
         }
-        if (_phase == Phase.Rewards && _clock > 1.0f && game?.menuLose is MenuLose lose && lose.bRetry is { } retry)
+        if (_phase == Phase.Rewards && _clock > 1.0f * linger && game?.menuLose is MenuLose lose && lose.bRetry is { } retry)
         {
             var run = new AutoplayRun(DistanceText.Instance?.currentScore ?? 0, Money() - _moneyAtPlay, _levelAtPlay, _exploded, _skillUsed);
             _results.Add(run);
@@ -220,7 +227,7 @@ public class AutoplayBot : KSBehaviour
     private ShotPlan NewPlan()
     {
         // Mostly good shots (25 to 45 degrees, 80 to 100 % of the limit), some wider of the mark.
-        bool good = _rng.NextDouble() < 0.8;
+        bool good = _rng.NextDouble() < goodShare;
         float elevation = good ? Range(25, 45) : Range(12, 50);
         float charge = good ? Range(0.8f, 1f) : Range(0.5f, 1f);
         return new ShotPlan(

@@ -8,15 +8,15 @@ namespace Kestrin;
 public static class CameraRigBuilder
 {
     /// <summary>Where the aiming view stands and what it looks at.</summary>
-    public static readonly Vector3 cannonViewPosition = new(-6.5f, 4.2f, -7.5f);
+    public static readonly Vector3 cannonViewPosition = new(-3.6f, 4.6f, -10.5f);
     /// <summary>What the aiming view looks at.</summary>
-    public static readonly Vector3 cannonViewTarget = new(0, 1.2f, 6f);
+    public static readonly Vector3 cannonViewTarget = new(0.5f, -1.6f, 4f);
     /// <summary>Where the upgrade close-up stands.</summary>
-    public static readonly Vector3 upgradeViewPosition = new(7.4f, 2.6f, 8.6f);
+    public static readonly Vector3 upgradeViewPosition = new(11.5f, 4.6f, 13.5f);
     /// <summary>What the upgrade close-up looks at.</summary>
-    public static readonly Vector3 upgradeViewTarget = new(0, -0.9f, 0.4f);
+    public static readonly Vector3 upgradeViewTarget = new(0, -0.9f, 0.5f);
     /// <summary>The flight view's fixed angle: looking down and across the strip.</summary>
-    public static readonly Vector3 flightViewEuler = new(24, 58, 0);
+    public static readonly Vector3 flightViewEuler = new(34, 20, 0);
 
     /// <summary>Builds the rig (a detached root); the flight camera follows <paramref name="flyer"/>.</summary>
     public static Cam Build(Transform? flyer)
@@ -38,7 +38,7 @@ public static class CameraRigBuilder
         vcamCannonball.follow = flyer;
         vcamCannonball.cameraDistance = 7.5f;
         vcamCannonball.followOffset = new Vector3(0, 0.8f, 0);
-        vcamCannonball.damping = 0.12f;
+        vcamCannonball.damping = 0.03f;
         vcamCannonball.fieldOfView = 62;
 
         var vcamUpgrade = Child(root, "VcamUpgrade").AddComponent<VirtualCamera>();

@@ -87,14 +87,16 @@ public static class CannonBuilder
             Mesh(arm, "Hand", MeshKind.Sphere, skin, new Vector3(0, -0.66f, 0), new Vector3(0.2f), Vector3.Zero);
         }
 
+        // Crouched, only the helmet shows in the muzzle; stood up, head and shoulders are out,
+        // one arm raised in a wave.
         var crouch = new AnimationPose()
-            .Place("Body", new Vector3(0, muzzle - 0.75f, 0))
-            .Rotate("ArmL", new Vector3(0, 0, -10))
-            .Rotate("ArmR", new Vector3(0, 0, 10));
+            .Place("Body", new Vector3(0, muzzle - 0.7f, 0))
+            .Rotate("ArmL", new Vector3(0, 0, -8))
+            .Rotate("ArmR", new Vector3(0, 0, 8));
         var standUp = new AnimationPose()
-            .Place("Body", new Vector3(0, muzzle + 0.15f, 0))
-            .Rotate("ArmL", new Vector3(0, 0, -150))
-            .Rotate("ArmR", new Vector3(0, 0, 150));
+            .Place("Body", new Vector3(0, muzzle - 0.05f, 0))
+            .Rotate("ArmL", new Vector3(0, 0, -20))
+            .Rotate("ArmR", new Vector3(0, 0, 165));
         var controller = new AnimatorController("StandUp", standUp)
             .AddState("Crouch", crouch)
             .AddTransition("Crouch", "Crouch", 0.18f)

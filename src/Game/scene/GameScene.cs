@@ -39,7 +39,7 @@ public static class GameScene
         Add(runtime, cannon.sceneObject);
 
         var player = PlayerBuilder.Build(cannon);
-        Add(runtime, CameraRigBuilder.Build(player.mainTransform).sceneObject);
+        Add(runtime, CameraRigBuilder.Build(player.GetComponent<EntityRagdoll>()?.spineRigidbody?.transform).sceneObject);
         Add(runtime, player.sceneObject);
 
         var skills = SkillsBuilder.Build(icons, out var skillManager);

@@ -80,17 +80,17 @@ public static class HomeScreen
     {
         var root = UiKit.Anchored(home, "MenuUpgrade", Bottom, new Vector2(1200, 480), new Vector2(0, 560));
         var upgrade = root.sceneObject.AddComponent<MenuUpgrade>();
-        Card<UpgradeCannonPower>(root, "UpgradeCannonPower", "POWER", icons.power, Look.upgradePower, -400, icons, UpgradeLevelText.Kind.Power);
-        Card<UpgradeCannonCharge>(root, "UpgradeCannonCharge", "CHARGE", icons.charge, Look.upgradeCharge, 0, icons, UpgradeLevelText.Kind.Charge);
-        Card<UpgradeMoneyIncome>(root, "UpgradeMoneyIncome", "INCOME", icons.income, Look.upgradeIncome, 400, icons, UpgradeLevelText.Kind.Income);
+        Card<UpgradeCannonPower>(root, "UpgradeCannonPower", "POWER", icons.power, Look.upgradePower, -400, icons, UpgradeLevelText.Kind.Power, Tuning.powerCostBase);
+        Card<UpgradeCannonCharge>(root, "UpgradeCannonCharge", "CHARGE", icons.charge, Look.upgradeCharge, 0, icons, UpgradeLevelText.Kind.Charge, Tuning.chargeCostBase);
+        Card<UpgradeMoneyIncome>(root, "UpgradeMoneyIncome", "INCOME", icons.income, Look.upgradeIncome, 400, icons, UpgradeLevelText.Kind.Income, Tuning.incomeCostBase);
         return upgrade;
     }
 
-    private static void Card<T>(RectTransform parent, string name, string title, Sprite icon, Color color, float x, Icons icons, UpgradeLevelText.Kind kind)
+    private static void Card<T>(RectTransform parent, string name, string title, Sprite icon, Color color, float x, Icons icons, UpgradeLevelText.Kind kind, int costBase)
         where T : UpgradeButtonBase, new()
     {
         var button = UiKit.PushButton<T>(parent, name, new Vector2(360, 440), new Vector2(x, 0), color, null, radius: 56);
-        button.costBase = Tuning.costBase;
+        button.costBase = costBase;
         UiKit.Label(button, "Title", title, Look.bodySize, Look.textLight, new Vector2(320, 80), new Vector2(0, 160)).AddShadow();
         UiKit.Icon(button, "Icon", icon, new Vector2(150, 150), new Vector2(0, 40));
         var lv = UiKit.Label(button, "Level", "LV 1", Look.captionSize, Look.textLight, new Vector2(300, 60), new Vector2(0, -65));

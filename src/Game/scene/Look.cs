@@ -15,6 +15,10 @@ public static class Look
     public static readonly Color panel = new(1f, 1f, 1f, 0.94f);
     /// <summary>Rows inside a card.</summary>
     public static readonly Color panelRow = new(0.93f, 0.95f, 1f, 1f);
+    /// <summary>A slot of the reward track: dark, so a won goal's white and a locked goal's grey both read.</summary>
+    public static readonly Color slotRow = new(0.22f, 0.26f, 0.44f, 1f);
+    /// <summary>Soft text on dark rows.</summary>
+    public static readonly Color textOnDark = new(0.70f, 0.74f, 0.86f);
     /// <summary>The shadow under cards.</summary>
     public static readonly Color panelShadow = new(0.10f, 0.12f, 0.25f, 0.25f);
     /// <summary>Dimming behind an overlay.</summary>

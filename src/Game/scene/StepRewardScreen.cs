@@ -34,7 +34,7 @@ public static class StepRewardScreen
 
     private static void Slot(RectTransform list, Icons icons, Tuning.Step step, IReadOnlyDictionary<string, SkillBase> skills, int index)
     {
-        var row = UiBuilder.Image(list, "StepSlot" + index.ToString(CultureInfo.InvariantCulture), new Vector2(920, RowHeight), Look.panelRow, 40);
+        var row = UiBuilder.Image(list, "StepSlot" + index.ToString(CultureInfo.InvariantCulture), new Vector2(920, RowHeight), Look.slotRow, 40);
         row.raycastTarget = false;
         var reward = row.sceneObject.AddComponent<StepReward>();
         reward.distanceGoal = step.distanceGoal;
@@ -45,9 +45,9 @@ public static class StepRewardScreen
         slot.currentReward = reward;
         slot.iLock = UiKit.Icon(row, "Lock", icons.lockClosed, new Vector2(96, 96), new Vector2(-390, 0));
         slot.iUnlock = UiKit.Icon(row, "Unlock", icons.lockOpen, new Vector2(96, 96), new Vector2(-390, 0));
-        slot.tGoal = UiKit.Label(row, "Goal", "0", Look.headingSize, Look.textDark, new Vector2(260, 110), new Vector2(-170, 0), alignment: TextAnchor.MiddleRight);
-        UiKit.Label(row, "Unit", "m", Look.bodySize, Look.textSoft, new Vector2(60, 110), new Vector2(-10, -8), alignment: TextAnchor.MiddleLeft);
+        slot.tGoal = UiKit.Label(row, "Goal", "0", Look.headingSize, Look.textLight, new Vector2(260, 110), new Vector2(-170, 0), alignment: TextAnchor.MiddleRight);
+        UiKit.Label(row, "Unit", "m", Look.bodySize, Look.textOnDark, new Vector2(60, 110), new Vector2(-10, -8), alignment: TextAnchor.MiddleLeft);
         slot.iReward = UiKit.Icon(row, "RewardIcon", icons.money, new Vector2(92, 92), new Vector2(120, 0));
-        slot.tReward = UiKit.Label(row, "Reward", "", Look.bodySize, Look.textDark, new Vector2(280, 110), new Vector2(320, 0), alignment: TextAnchor.MiddleLeft);
+        slot.tReward = UiKit.Label(row, "Reward", "", Look.bodySize, Look.textLight, new Vector2(280, 110), new Vector2(320, 0), alignment: TextAnchor.MiddleLeft);
     }
 }

@@ -24,8 +24,17 @@ public static class Tuning
     /// <summary>Income multiplier before any upgrade.</summary>
     public const float moneyGainMultiplierBase = 1f;
 
-    /// <summary>Price of the first level of each upgrade (the formulas scale it).</summary>
-    public const int costBase = 25;
+    /// <summary>
+    /// Price base of the cannon power upgrade (the formulas scale it with the level). Power is
+    /// what makes shots go far, so it costs the most after income.
+    /// </summary>
+    public const int powerCostBase = 30;
+
+    /// <summary>Price base of the cannon charge upgrade: the cheap one, bought first.</summary>
+    public const int chargeCostBase = 20;
+
+    /// <summary>Price base of the money income upgrade: dear, since it compounds every later gain.</summary>
+    public const int incomeCostBase = 50;
 
     /// <summary>How many map templates there are.</summary>
     public const int numberMaps = 5;
@@ -59,12 +68,12 @@ public static class Tuning
     [
         new(25, 25),
         new(60, 0, DOUBLE_JUMP),
-        new(100, 50),
-        new(160, 80),
-        new(240, 0, WINGS),
-        new(350, 120),
-        new(500, 200),
-        new(700, 300),
+        new(130, 60),
+        new(250, 100),
+        new(400, 0, WINGS),
+        new(700, 200),
+        new(1200, 350),
+        new(2500, 600),
     ];
 
     /// <summary>Where the cannon stands: the world origin, barrel level along +z.</summary>

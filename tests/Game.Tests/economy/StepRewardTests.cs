@@ -63,10 +63,10 @@ public class StepRewardTests
         Assert.Equal(["money 25"], paid);
         Assert.True(d.Data.GetUnlockedSkill(Tuning.DOUBLE_JUMP));
         Assert.IsType<SkillDoubleJump>(d.Player.currentSkill);
-        Assert.Equal(Track(d).slots.IndexOf(SlotOf(d, 100)), Track(d).currentIndex);
+        Assert.Equal(Track(d).slots.IndexOf(SlotOf(d, 130)), Track(d).currentIndex);
         Assert.True(SlotOf(d, 25).iUnlock!.sceneObject.activeSelf);
         Assert.True(SlotOf(d, 60).iUnlock!.sceneObject.activeSelf);
-        Assert.True(SlotOf(d, 100).iLock!.sceneObject.activeSelf);
+        Assert.True(SlotOf(d, 130).iLock!.sceneObject.activeSelf);
 
         ShowAndWait(d);
         Assert.Single(paid);
@@ -111,18 +111,18 @@ public class StepRewardTests
     [Fact]
     public void A_launch_with_the_lower_slots_won_only_pays_the_ones_above()
     {
-        using var d = WithBest(120);
+        using var d = WithBest(140);
         var track = Track(d);
-        Assert.True(SlotOf(d, 100).isWon);
-        Assert.False(SlotOf(d, 160).isWon);
-        Assert.Equal(track.slots.IndexOf(SlotOf(d, 160)), track.currentIndex);
+        Assert.True(SlotOf(d, 130).isWon);
+        Assert.False(SlotOf(d, 250).isWon);
+        Assert.Equal(track.slots.IndexOf(SlotOf(d, 250)), track.currentIndex);
         ShowAndWait(d);
         Assert.Equal(0, d.Money);
 
-        d.Data.SetBestScore(170);
+        d.Data.SetBestScore(260);
         ShowAndWait(d);
-        Assert.Equal(80, d.Money);
-        Assert.Equal("BEST: 170", track.tBest!.text);
+        Assert.Equal(100, d.Money);
+        Assert.Equal("BEST: 260", track.tBest!.text);
     }
 
     [Fact]

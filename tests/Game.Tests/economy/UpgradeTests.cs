@@ -49,9 +49,9 @@ public class UpgradeTests
         Assert.Equal(Tuning.cannonPowerBase, u.cannonPower);
         Assert.Equal(0, u.cannonMaxCharge);
         Assert.Equal(1f, u.moneyGainMultiplier);
-        Assert.Equal(Tuning.costBase.ToString(), Button<UpgradeCannonPower>(d).tCost!.text);
-        Assert.Equal((Tuning.costBase / 2).ToString(), Button<UpgradeCannonCharge>(d).tCost!.text);
-        Assert.Equal(Tuning.costBase.ToString(), Button<UpgradeMoneyIncome>(d).tCost!.text);
+        Assert.Equal(Tuning.powerCostBase.ToString(), Button<UpgradeCannonPower>(d).tCost!.text);
+        Assert.Equal((Tuning.chargeCostBase / 2).ToString(), Button<UpgradeCannonCharge>(d).tCost!.text);
+        Assert.Equal(Tuning.incomeCostBase.ToString(), Button<UpgradeMoneyIncome>(d).tCost!.text);
     }
 
     [Fact]
@@ -64,8 +64,8 @@ public class UpgradeTests
         Assert.Equal(0, d.Money);
         Assert.Equal(1, d.Player.playerUpgrade!.cannonPowerLevel);
         Assert.Equal(Tuning.cannonPowerBase + 1, d.Player.playerUpgrade.cannonPower);
-        Assert.Equal(2 * Tuning.costBase, power.cost);
-        Assert.Equal((2 * Tuning.costBase).ToString(), power.tCost!.text);
+        Assert.Equal(2 * Tuning.powerCostBase, power.cost);
+        Assert.Equal((2 * Tuning.powerCostBase).ToString(), power.tCost!.text);
         Assert.True(d.Cannon.levelUpVFX!.isPlaying);
     }
 
@@ -89,8 +89,8 @@ public class UpgradeTests
         d.Wallet.SetCurrency(CurrencyManager.CurrencyType.Money, 100000);
         for (int i = 0; i < 3; i++) d.Click(income);
         Assert.Equal(2.5f, d.Player.playerUpgrade!.moneyGainMultiplier);
-        Assert.Equal(4 * Tuning.costBase, income.cost);
-        Assert.Equal(100000 - 6 * Tuning.costBase, d.Money);
+        Assert.Equal(4 * Tuning.incomeCostBase, income.cost);
+        Assert.Equal(100000 - 6 * Tuning.incomeCostBase, d.Money);
     }
 
     [Fact]
@@ -111,9 +111,9 @@ public class UpgradeTests
         Assert.Equal(Tuning.cannonPowerBase + 1, u.cannonPower);
         Assert.Equal(2, u.cannonMaxCharge);
         Assert.Equal(1.5f, u.moneyGainMultiplier);
-        Assert.Equal(2 * Tuning.costBase, Button<UpgradeCannonPower>(again).cost);
-        Assert.Equal((int)(2.5f * Tuning.costBase), Button<UpgradeCannonCharge>(again).cost);
-        Assert.Equal((2 * Tuning.costBase).ToString(), Button<UpgradeMoneyIncome>(again).tCost!.text);
+        Assert.Equal(2 * Tuning.powerCostBase, Button<UpgradeCannonPower>(again).cost);
+        Assert.Equal((int)(2.5f * Tuning.chargeCostBase), Button<UpgradeCannonCharge>(again).cost);
+        Assert.Equal((2 * Tuning.incomeCostBase).ToString(), Button<UpgradeMoneyIncome>(again).tCost!.text);
         Assert.Equal(Tuning.maxCharge + 2, again.Cannon.ChargeLimit);
     }
 }

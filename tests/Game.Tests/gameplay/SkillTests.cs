@@ -82,7 +82,7 @@ public class SkillTests
     [Fact]
     public void Wings_hold_the_height_for_their_duration_while_the_gauge_fills_then_let_go()
     {
-        using var d = new SceneDriver(prefs: Owning(300, Tuning.WINGS));
+        using var d = new SceneDriver(prefs: Owning(500, Tuning.WINGS));
         var wings = Assert.IsType<SkillWings>(d.Player.currentSkill);
         Fire(d, 20);
         d.Seconds(0.4f);
@@ -111,7 +111,7 @@ public class SkillTests
     [Fact]
     public void A_second_tap_while_the_wings_hold_starts_nothing_more()
     {
-        using var d = new SceneDriver(prefs: Owning(300, Tuning.WINGS));
+        using var d = new SceneDriver(prefs: Owning(500, Tuning.WINGS));
         var wings = (SkillWings)d.Player.currentSkill!;
         Fire(d, 20);
         d.Seconds(0.3f);
@@ -126,7 +126,7 @@ public class SkillTests
     [Fact]
     public void The_picker_lists_every_owned_skill_and_choosing_one_equips_it_everywhere()
     {
-        using var d = new SceneDriver(prefs: Owning(300, Tuning.DOUBLE_JUMP, Tuning.WINGS));
+        using var d = new SceneDriver(prefs: Owning(500, Tuning.DOUBLE_JUMP, Tuning.WINGS));
         var picker = d.Home.menuSkills!;
         Assert.True(picker.sceneObject.activeSelf);
         Assert.Equal(2, picker.skillList.Count);
