@@ -16,7 +16,7 @@ public static class CameraRigBuilder
     /// <summary>What the upgrade close-up looks at.</summary>
     public static readonly Vector3 upgradeViewTarget = new(0, -0.9f, 0.5f);
     /// <summary>The flight view's fixed angle: looking down and across the strip.</summary>
-    public static readonly Vector3 flightViewEuler = new(34, 20, 0);
+    public static readonly Vector3 flightViewEuler = new(42, 18, 0);
 
     /// <summary>Builds the rig (a detached root); the flight camera follows <paramref name="flyer"/>.</summary>
     public static Cam Build(Transform? flyer)

@@ -8,13 +8,6 @@ namespace Kestrin.Tests.gameplay;
 
 public class CannonTests
 {
-    private static Vector3 Momentum(Player p)
-    {
-        var sum = Vector3.Zero;
-        foreach (var body in p.GetComponentsInChildren<Rigidbody>())
-            if (!body.isKinematic) sum += body.velocity * body.mass;
-        return sum;
-    }
 
     [Fact]
     public void Writing_the_current_state_again_announces_nothing_and_does_not_restart_the_swing()
@@ -76,7 +69,7 @@ public class CannonTests
         Assert.Equal(0, d.Cannon.currentCharge);
         // The impulse, times the power, is the whole figure's momentum along the strip.
         float power = d.Player.playerUpgrade!.cannonPower;
-        Assert.Equal(20 * power, Momentum(d.Player).Z, 20 * power * 0.01f);
+        Assert.Equal(20 * power, d.PlayerMomentum().Z, 20 * power * 0.01f);
         Assert.True(d.Player.sceneObject.activeSelf);
     }
 

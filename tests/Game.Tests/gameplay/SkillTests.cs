@@ -17,13 +17,6 @@ public class SkillTests
         return prefs;
     }
 
-    private static Vector3 Momentum(Player p)
-    {
-        var sum = Vector3.Zero;
-        foreach (var body in p.GetComponentsInChildren<Rigidbody>())
-            if (!body.isKinematic) sum += body.velocity * body.mass;
-        return sum;
-    }
 
     private static bool PanelShown(SceneDriver d) => d.InGame.skillButton!.transform.parent!.sceneObject.activeSelf;
 
@@ -57,9 +50,9 @@ public class SkillTests
         Fire(d, 30);
         Assert.True(PanelShown(d));
         d.Seconds(0.2f);
-        var before = Momentum(d.Player);
+        var before = d.PlayerMomentum();
         d.Click(d.InGame.skillButton!);
-        var added = Momentum(d.Player) - before;
+        var added = d.PlayerMomentum() - before;
 
         var expected = d.Player.lastForce * d.Player.playerUpgrade!.cannonPower;
         Assert.Equal(30f, d.Player.lastForce.Length(), 0.001f);

@@ -32,6 +32,15 @@ internal sealed class SceneDriver : IDisposable
     public DataManager Data => World.Slots.DATAMANAGER!;
     public int Money => Wallet.GetCurrency(CurrencyManager.CurrencyType.Money);
 
+    /// <summary>The thrown figure's momentum: the sum over its free bones of mass times velocity.</summary>
+    public Vector3 PlayerMomentum()
+    {
+        var sum = Vector3.Zero;
+        foreach (var body in Player.GetComponentsInChildren<Kestrin.Engine.Physics.Rigidbody>())
+            if (!body.isKinematic) sum += body.velocity * body.mass;
+        return sum;
+    }
+
     public void Step(int frames = 1) => World.Frames(frames, Frame);
 
     public void Seconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
