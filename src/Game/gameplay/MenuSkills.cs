@@ -46,9 +46,6 @@ public class MenuSkills : KSBehaviour
     {
         if (currentSkillIcon is not null) currentSkillIcon.sprite = skill.skillIcon;
         if (player is { } p) p.currentSkill = skill;
-        // The player hands a new skill to the in-flight button too; doing it here as well keeps
-        // the button right whichever of the two gets there first.
-        (game?.menuGame as MenuGame)?.skillButton?.SetupSkillButton(skill);
     }
 
     /// <summary>Opens the list with a springy widening and shows every entry.</summary>

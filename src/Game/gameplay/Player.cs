@@ -161,9 +161,13 @@ public class Player : KSBehaviour
         });
     }
 
-    // The in-game screen's skill button comes with the screens; until then there is no panel to
-    // hide and no button to set up, and these two are the only places that will reach them.
-    private void HideSkillPanel() { }
+    private SkillButton? InGameSkillButton => (game?.menuGame as MenuGame)?.skillButton;
 
-    private void ShowSkillOnButton(SkillBase? skill) { }
+    // Once the figure has slowed down the skill can no longer be used: its panel goes away.
+    private void HideSkillPanel() => InGameSkillButton?.ShowButton(false);
+
+    private void ShowSkillOnButton(SkillBase? skill)
+    {
+        if (skill is not null) InGameSkillButton?.SetupSkillButton(skill);
+    }
 }
