@@ -28,23 +28,18 @@ public static class SceneEffects
 
     /// <summary>A golden burst when an upgrade is bought.</summary>
     public static ParticleSystem LevelUp(Transform parent, Vector3 localPosition) =>
-        Burst(parent, "LevelUpVFX", localPosition, 46, 0.9f, 7f, 0.26f, new Color(1f, 0.86f, 0.25f), new Color(1f, 0.6f, 0.1f, 0), gravity: 7, mesh: MeshKind.Box);
+        Burst(parent, "LevelUpVFX", localPosition, new EffectLook(46, 0.9f, 7f, 0.26f, 0.2f, new Color(1f, 0.86f, 0.25f), new Color(1f, 0.6f, 0.1f, 0), gravity: 7, mesh: MeshKind.Box, duration: 0.9f));
 
     /// <summary>Fire and soot when the cannon explodes.</summary>
-    public static ParticleSystem Explosion(Transform parent, Vector3 localPosition)
-    {
-        var fx = Burst(parent, "ExplosionVFX", localPosition, 90, 0.8f, 10f, 0.7f, new Color(1f, 0.62f, 0.15f), new Color(0.25f, 0.2f, 0.2f, 0), gravity: 2);
-        fx.endSizeFactor = 1.6f;
-        return fx;
-    }
+    public static ParticleSystem Explosion(Transform parent, Vector3 localPosition) =>
+        Burst(parent, "ExplosionVFX", localPosition, new EffectLook(90, 0.8f, 10f, 0.7f, 1.6f, new Color(1f, 0.62f, 0.15f), new Color(0.25f, 0.2f, 0.2f, 0), gravity: 2, duration: 0.8f));
 
     /// <summary>The double jump's puff, a template copied where the jump starts.</summary>
     public static ObjectTemplate PoofTemplate() => new("PoofVFX", () =>
     {
         var obj = new SceneObject("PoofVFX");
         var fx = obj.AddComponent<ParticleSystem>();
-        Configure(fx, 34, 0.55f, 5f, 0.55f, new Color(1, 1, 1, 0.95f), new Color(0.8f, 0.9f, 1f, 0), gravity: 0);
-        fx.endSizeFactor = 1.8f;
+        Configure(fx, new EffectLook(34, 0.55f, 5f, 0.55f, 1.8f, new Color(1, 1, 1, 0.95f), new Color(0.8f, 0.9f, 1f, 0), duration: 0.55f));
         fx.playOnAwake = true;
         return obj;
     });
@@ -69,27 +64,19 @@ public static class SceneEffects
         return obj;
     });
 
-    /// <summary>A one-shot burst on a new object under <paramref name="parent"/>.</summary>
-    public static ParticleSystem Burst(Transform parent, string name, Vector3 localPosition, int count, float lifetime, float speed, float size, Color start, Color end, float gravity = 0, MeshKind mesh = MeshKind.Sphere)
+    /// <summary>A one-shot burst with <paramref name="look"/> on a new object under <paramref name="parent"/>.</summary>
+    public static ParticleSystem Burst(Transform parent, string name, Vector3 localPosition, EffectLook look)
     {
         var fx = Make(parent, name, localPosition);
-        Configure(fx, count, lifetime, speed, size, start, end, gravity);
-        fx.particleMesh = mesh;
+        Configure(fx, look);
         return fx;
     }
 
-    private static void Configure(ParticleSystem fx, int count, float lifetime, float speed, float size, Color start, Color end, float gravity)
+    private static void Configure(ParticleSystem fx, EffectLook look)
     {
+        look.Apply(fx);
         fx.loop = false;
-        fx.duration = lifetime;
-        fx.bursts.Add(new ParticleBurst(0, count));
-        fx.startLifetime = lifetime;
-        fx.startSpeed = speed;
-        fx.startSize = size;
-        fx.gravity = gravity;
-        fx.startColor = start;
-        fx.endColor = end;
-        fx.maxParticles = Math.Max(64, count * 2);
+        fx.maxParticles = Math.Max(64, look.burst * 2);
         fx.material = new Material(Color.white, "Burst") { unlit = true };
     }
 
