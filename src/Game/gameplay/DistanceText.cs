@@ -39,8 +39,14 @@ public class DistanceText : KSBehaviour
     {
         if (player?.mainTransform is not { } figure) return;
         currentScore = ScoreFor(figure.position.Z);
-        if (_tDistance is not null) _tDistance.text = currentScore.ToString(CultureInfo.InvariantCulture);
+        // The label is rewritten only when the score changes, so a flight doesn't make a new
+        // string (and a new text layout) every frame.
+        if (_tDistance is null || _shownScore == currentScore) return;
+        _shownScore = currentScore;
+        _tDistance.text = currentScore.ToString(CultureInfo.InvariantCulture);
     }
+
+    private int? _shownScore;
 
     /// <summary>The score for a forward position: the position truncated toward zero, times the multiplier.</summary>
     public int ScoreFor(float z) => distanceMultiplier * (int)z;
