@@ -111,10 +111,16 @@ public static class StripTemplates
     {
         var material = new Material(color, name);
         var railMaterial = new Material(tuning.railColor, "Rail");
+        var footingMaterial = new Material(Footing(color), "Footing");
         const float railThickness = 0.3f;
         // Both reach one unit down through the slab so no gap opens where one step meets the next.
-        var wallSize = new Vector3(railThickness, tuning.sideWallHeight + 1f, tuning.groundLength);
-        var wallCentre = new Vector3(0, wallSize.Y / 2 - 1f, 0);
+        // The unseen wall is thick, grows outwards from the curb's inner face and overlaps the
+        // next tiles' walls by half a tile each way: a bone driven into it is then always nearest
+        // the inner face and is pushed back onto the track, neither out through a thin wall nor
+        // into the seam between two walls, where the pair would push it both ways and hold it.
+        var wallSize = new Vector3(wallThickness, tuning.sideWallHeight + 1f, 2 * tuning.groundLength);
+        float wallCentreY = wallSize.Y / 2 - 1f;
+        float wallOut = (wallThickness - railThickness) / 2;
         var curbScale = new Vector3(railThickness, tuning.railHeight + 1f, tuning.groundLength);
         var curbCentre = new Vector3(0, curbScale.Y / 2 - 1f, 0);
         float railX = tuning.groundWidth / 2 + railThickness / 2;
@@ -123,14 +129,23 @@ public static class StripTemplates
             var tile = new SceneObject("Tile");
             var slab = Child(tile, "Slab", new Vector3(0, -0.5f, 0));
             slab.layer = LayerMask.Ground;
-            slab.AddComponent<BoxCollider>();
+            // The solid reaches far below the top, so a bone driven into the tile by a hard landing
+            // is nearer the top than the bottom and is pushed back up, never out underneath. It also
+            // reaches back one tile under the step above: were the two solids only to touch, a bone
+            // driven into the riser would be pushed back by one and forward by the other and stick.
+            var solid = slab.AddComponent<BoxCollider>();
+            solid.size = new Vector3(1, 1 + footingDepth, 2);
+            solid.center = new Vector3(0, -footingDepth / 2, -0.5f);
             Look(slab, MeshKind.Box, material);
+            var footing = Child(slab, "Footing", new Vector3(0, -0.5f - footingDepth / 2, 0));
+            footing.transform.localScale = new Vector3(1, footingDepth, 1);
+            Look(footing, MeshKind.Box, footingMaterial);
             foreach (float side in new[] { -1f, 1f })
             {
                 var rail = Child(tile, side < 0 ? "RailL" : "RailR", new Vector3(side * railX, 0, 0));
                 var wall = rail.AddComponent<BoxCollider>();
                 wall.size = wallSize;
-                wall.center = wallCentre;
+                wall.center = new Vector3(side * wallOut, wallCentreY, 0);
                 var curb = Child(rail, "Curb", curbCentre);
                 curb.transform.localScale = curbScale;
                 Look(curb, MeshKind.Box, railMaterial);
@@ -138,6 +153,15 @@ public static class StripTemplates
             return tile;
         });
     }
+
+    /// <summary>Thickness of the unseen wall above each rail.</summary>
+    public const float wallThickness = 2f;
+
+    /// <summary>How far the solid under a tile's one-unit slab reaches further down.</summary>
+    public const float footingDepth = 5f;
+
+    // The step's face below the slab is the slab's colour in shade, so the top still reads as the track.
+    private static Color Footing(Color c) => new(c.r * 0.78f, c.g * 0.78f, c.b * 0.78f);
 
     /// <summary>A wall standing across the strip, its lower part sunk in the tile.</summary>
     public static ObjectTemplate Wall(StripTuning tuning)

@@ -28,13 +28,22 @@ public class FlightPropertyTests
     [Fact]
     public void Every_seeded_throw_comes_to_rest_in_a_minute_above_the_ground_between_the_rails_with_sane_speeds()
     {
+        AllHold(Throws, "throw", Fly);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="trial"/> for seeds 0 to <paramref name="count"/> - 1 side by side on the
+    /// whole machine (this collection runs on its own, after the parallel tests) and fails with
+    /// the first ten faults the trials report.
+    /// </summary>
+    internal static void AllHold(int count, string what, Func<int, string?> trial)
+    {
         var faults = new ConcurrentQueue<string>();
-        // The whole machine: this collection runs on its own, after the parallel tests.
         var options = new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount };
-        Parallel.For(0, Throws, options, i =>
+        Parallel.For(0, count, options, i =>
         {
-            var fault = Fly(i);
-            if (fault is not null) faults.Enqueue($"throw {i}: {fault}");
+            var fault = trial(i);
+            if (fault is not null) faults.Enqueue($"{what} {i}: {fault}");
         });
         Assert.True(faults.IsEmpty, string.Join("\n", faults.Take(10)));
     }

@@ -8,13 +8,37 @@ namespace Kestrin.Tests.gameplay;
 /// <summary>
 /// A seeded runtime with what a flight needs and nothing more: the data store, the currency
 /// manager, the state machine in Playing, the camera rig's flight camera, the player's figure
-/// resting on an unused cannon at the origin, and optionally the strip below it.
+/// resting on an unused cannon at the origin, and optionally a strip or a whole level map below it.
 /// </summary>
 internal sealed class FlightWorld : IDisposable
 {
     private readonly Runtime.Scope _scope;
 
     public FlightWorld(int seed = 1, StripTuning? strip = null, bool rethrow = true)
+        : this(seed, rethrow)
+    {
+        if (strip is not null)
+        {
+            var generatorObject = StripTemplates.Generator(strip);
+            generatorObject.transform.position = new Vector3(0, -1, 0);
+            Generator = generatorObject.GetComponent<GroundGenerator>();
+            Runtime.Scene.AddRoot(generatorObject);
+        }
+        Ready();
+    }
+
+    /// <summary>A flight over level map <paramref name="map"/> as the game lays it out, its root at <paramref name="mapAt"/>.</summary>
+    public FlightWorld(int seed, int map, Vector3 mapAt)
+        : this(seed, rethrow: false)
+    {
+        MapTemplates.Register(Runtime);
+        var template = Runtime.Resources.Load<ObjectTemplate>(ResourcesManager.PATH_MAP + "Map" + map)!;
+        var root = template.Instantiate(mapAt, Quaternion.Identity, null);
+        Generator = root.GetComponentInChildren<GroundGenerator>();
+        Ready();
+    }
+
+    private FlightWorld(int seed, bool rethrow)
     {
         Log = Log.Capturing();
         Runtime = new Runtime(new RuntimeOptions { Seed = seed, Log = Log, RethrowHookExceptions = rethrow });
@@ -46,14 +70,10 @@ internal sealed class FlightWorld : IDisposable
         Player.cannon = Cannon;
         Runtime.Scene.AddRoot(figure);
 
-        if (strip is not null)
-        {
-            var generatorObject = StripTemplates.Generator(strip);
-            generatorObject.transform.position = new Vector3(0, -1, 0);
-            Generator = generatorObject.GetComponent<GroundGenerator>();
-            Runtime.Scene.AddRoot(generatorObject);
-        }
+    }
 
+    private void Ready()
+    {
         Runtime.Step(GameClock.FixedStep);
         Game.state = Game.States.Playing;
         Player.ResetPlayer();
