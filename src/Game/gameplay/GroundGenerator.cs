@@ -4,7 +4,7 @@ using Kestrin.Engine;
 namespace Kestrin;
 
 /// <summary>
-/// Lays the endless strip ahead of the flying character, one tile per frame: a descending
+/// Lays the endless strip ahead of the flying character, a tile a frame: a descending
 /// staircase of alternately light and dark tiles, each but the first carrying a wall, an enemy,
 /// money or a mine one time in ten each. Tiles are never removed during a run.
 /// </summary>
@@ -45,18 +45,42 @@ public class GroundGenerator : KSBehaviour
     /// <summary>Number of the next tile, equal to the number of tiles made.</summary>
     public int currentIndex => _currentIndex;
 
-    /// <summary>Every frame: at most one new tile, when the strip is short of the character.</summary>
+    /// <summary>How many seconds of the character's travel the strip's far end is kept ahead of it.</summary>
+    public const float CATCH_UP_SECONDS = 1f;
+
+    /// <summary>Most extra tiles one frame may add to catch up with a fast character.</summary>
+    public const int MAX_CATCH_UP = 16;
+
+    private float _lastZ = float.NaN;
+
+    /// <summary>
+    /// Every frame: one new tile when the strip is short of the character. One a frame falls
+    /// behind a character flying faster than a tile length a frame (a hard shot, or slow frames),
+    /// which would then fly past the end of the strip and fall for ever: so, as long as the far
+    /// end is less than a second of its travel ahead, a few more tiles are laid that frame.
+    /// </summary>
     public override void Update()
     {
         if (player?.mainTransform is not { } figure) return;
         float z = figure.position.Z;
+        if (_currentIndex - z < generationMinDist) AddTile();
+        float dt = runtime.Clock.DeltaTime;
+        float speed = float.IsNaN(_lastZ) || dt <= 0 ? 0 : MathF.Max(0, (z - _lastZ) / dt);
+        _lastZ = z;
+        for (int extra = 0; extra < MAX_CATCH_UP && FarEnd() - z < speed * CATCH_UP_SECONDS; extra++) AddTile();
+    }
+
+    private void AddTile()
+    {
         int n = _currentIndex;
-        if (n - z >= generationMinDist) return;
         var template = n % 2 == 0 ? lightGround : darkGround;
         var origin = transform.position;
         InstantiateGround(template, origin.Y - stairHeight * n, origin.Z + groundLength * n, n);
         _currentIndex = n + 1;
     }
+
+    // Where the last tile made ends, along +z.
+    private float FarEnd() => transform.position.Z + groundLength * (_currentIndex - 0.5f);
 
     /// <summary>Creates tile <paramref name="i"/> at (the generator's x, posY, posZ), scales its slab and, but for tile 0, scatters an object on it.</summary>
     public void InstantiateGround(ObjectTemplate? tileTemplate, float posY, float posZ, int i)

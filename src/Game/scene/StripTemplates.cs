@@ -155,7 +155,7 @@ public static class StripTemplates
     }
 
     /// <summary>Thickness of the unseen wall above each rail.</summary>
-    public const float wallThickness = 2f;
+    public const float wallThickness = 10f;
 
     /// <summary>How far the solid under a tile's one-unit slab reaches further down.</summary>
     public const float footingDepth = 5f;

@@ -11,8 +11,9 @@ public class FarImpactTests
     private const float Slack = 0.3f;
 
     /// <summary>
-    /// The longest flights end thousands of units out, falling at a few hundred units a second:
-    /// the figure must land on the tiles there, not sink through one and stick under it.
+    /// The longest flights end thousands of units out, coming down at 250 to 380 units a second
+    /// (the bot's hardest landings): the figure must land on the tiles there and come to rest on
+    /// top of them, not sink through one and stick under it or in a wall.
     /// </summary>
     [Fact]
     public void A_figure_crashing_down_on_the_strip_far_out_lands_on_top_and_comes_to_rest()
@@ -27,12 +28,14 @@ public class FarImpactTests
         var mapAt = new Vector3(0, -1080f, 7500f);
         using var w = new FlightWorld(seed, Map, mapAt);
         var generatorAt = w.Generator!.transform.position;
-        // The figure starts high above the first tiles and the strip is laid ahead of it first.
-        w.Cannon.transform.position = generatorAt + new Vector3(0, 30f, 0);
+        // The figure starts high above tile 20, with tiles behind it to bounce back onto, and the
+        // strip is laid well ahead of it first.
+        const int startTile = 20;
+        w.Cannon.transform.position = generatorAt + new Vector3(0, 30f - strip.stairHeight * startTile, strip.groundLength * startTile);
         w.Player.ResetPlayer();
-        w.Steps(40);
+        w.Steps(60);
         w.Player.ThrowPlayer(Vector3.Zero);
-        float speed = 250f + 70f * (float)rng.NextDouble();
+        float speed = 250f + 130f * (float)rng.NextDouble();
         float dive = (30f + 30f * (float)rng.NextDouble()) * MathUtil.Deg2Rad;
         // The whole figure tumbles as one body, as it does after a long flight.
         var velocity = new Vector3(0, -MathF.Sin(dive), MathF.Cos(dive)) * speed;

@@ -38,6 +38,26 @@ public class GroundGeneratorTests
         Assert.Equal(32, generator.currentIndex);
     }
 
+    [Theory]
+    [InlineData(400f, 1f / 60)]
+    [InlineData(150f, 1f / 10)]
+    public void A_figure_faster_than_a_tile_a_frame_never_reaches_the_end_of_the_strip(float speed, float frame)
+    {
+        var tuning = StripTuning.Default with { groundLength = 4, generationMinDist = 30 };
+        var (w, generator, figure) = Strip(tuning);
+        using var _ = w;
+        w.Steps(40);
+        float Lead() => generator.transform.position.Z + tuning.groundLength * (generator.currentIndex - 0.5f) - figure.position.Z;
+        for (float t = 0; t < 20; t += frame)
+        {
+            figure.position += new Vector3(0, 0, speed * frame);
+            w.Runtime.Step(frame);
+            Assert.True(Lead() > 0, $"at {t:F2} s the figure is {-Lead():F1} units past the end of the strip");
+        }
+        // The lead settles at about a second of the figure's travel.
+        Assert.InRange(Lead(), speed * GroundGenerator.CATCH_UP_SECONDS, speed * GroundGenerator.CATCH_UP_SECONDS + 2 * tuning.groundLength);
+    }
+
     [Fact]
     public void Tiles_step_down_and_along_alternately_light_and_dark_with_their_slab_scaled_on_the_ground_layer()
     {
