@@ -2,7 +2,6 @@ using Kestrin.Engine;
 using Kestrin.Engine.Platform;
 using Kestrin.Engine.Resources;
 using Kestrin.Engine.Storage;
-using Raylib_cs;
 
 namespace Kestrin.App;
 
@@ -31,25 +30,10 @@ internal static class Boot
         });
         log.Info($"Kestrin Cannon starting (data in {dataDir})");
         GameScene.Build(runtime);
-        if (!line.Headless) runtime.AddSystem(new KeyInput());
         // In a window the bot lingers on the end screens, so a watcher can read them.
         if (line.Autoplay is int runs) AutoplayBot.Attach(runtime, runs, line.Seed ?? 0, Console.Out, line.Headless ? 1f : 4f);
         return runtime;
     }
 
     private static string? NonEmpty(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;
-
-    /// <summary>The window's keys: Space is a finger on the launch button, Escape the back button.</summary>
-    private sealed class KeyInput : ILoopSystem
-    {
-        public LoopStage Stage => LoopStage.Input;
-
-        public void Run(Runtime runtime)
-        {
-            var controls = runtime.Get<DesktopControls>();
-            if (Raylib.IsKeyPressed(KeyboardKey.Space)) controls.LaunchDown();
-            if (Raylib.IsKeyReleased(KeyboardKey.Space)) controls.LaunchUp();
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) controls.Back();
-        }
-    }
 }

@@ -1,5 +1,6 @@
 using Kestrin.Engine.Audio;
 using Kestrin.Engine.Hosting;
+using Kestrin.Engine.Input;
 using Kestrin.Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -39,6 +40,7 @@ public sealed class WindowHost : IGameHost
         var audio = RaylibAudioBackend.TryOpen(runtime.Log);
         if (audio is not null) runtime.Get<AudioSystem>().UseBackend(audio);
         var input = new PointerInput();
+        var keys = new KeyInput();
         bool screenshotFailed = false;
         long frame = 0;
         while (!WindowShouldClose() && !runtime.QuitRequested && (options.Frames is not long limit || frame < limit))
@@ -56,6 +58,7 @@ public sealed class WindowHost : IGameHost
             runtime.Platform.ScreenWidth = (int)box.width;
             runtime.Platform.ScreenHeight = (int)box.height;
             input.Poll(runtime.Get<EventSystem>(), box);
+            keys.Poll(runtime.Get<Keyboard>());
             runtime.Step(GetFrameTime());
             frame++;
 

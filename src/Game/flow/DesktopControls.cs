@@ -1,22 +1,41 @@
 using Kestrin.Engine;
+using Kestrin.Engine.Input;
 using Kestrin.Engine.UI;
 
 namespace Kestrin;
 
 /// <summary>
-/// The desktop's keys as touches (<c>runtime.Get&lt;DesktopControls&gt;()</c>): the launch key
-/// touches the launch button and lifts off it, the back key taps the in-game back button. Both
-/// go through the event system, so a hidden button ignores them as it ignores a finger.
+/// The desktop's keys as touches (<c>runtime.Get&lt;DesktopControls&gt;()</c>): Space touches
+/// the launch button and lifts off it, Escape taps the in-game back button. Both go through the
+/// event system, so a hidden button ignores them as it ignores a finger. It reads the runtime's
+/// keyboard at the input stage of every frame, just after the keyboard has taken in the keys.
 /// </summary>
-public sealed class DesktopControls
+public sealed class DesktopControls : ILoopSystem
 {
     /// <summary>Pointer id of the keyboard's "finger", apart from the mouse's and the bot's.</summary>
     public const int FINGER = 9;
 
     private readonly Runtime _runtime;
 
-    /// <summary>Creates the controls of <paramref name="runtime"/>.</summary>
-    public DesktopControls(Runtime runtime) => _runtime = runtime;
+    private readonly Keyboard _keyboard;
+
+    /// <summary>Creates the controls of <paramref name="runtime"/>, after its keyboard.</summary>
+    public DesktopControls(Runtime runtime)
+    {
+        _runtime = runtime;
+        _keyboard = runtime.Get<Keyboard>();
+    }
+
+    /// <inheritdoc />
+    public LoopStage Stage => LoopStage.Input;
+
+    /// <inheritdoc />
+    public void Run(Runtime runtime)
+    {
+        if (_keyboard.WentDown(Key.Space)) LaunchDown();
+        if (_keyboard.WentUp(Key.Space)) LaunchUp();
+        if (_keyboard.WentDown(Key.Escape)) Back();
+    }
 
     private MenuGame? menuGame => _runtime.Get<KSBehaviour.Registry>().GAME?.menuGame as MenuGame;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrin.Engine;
+using Kestrin.Engine.Input;
 using Kestrin.Engine.UI;
 using Kestrin.Tests.scene;
 
@@ -146,27 +147,31 @@ public class ScreensTests
     public void Space_is_a_finger_on_the_launch_button_and_escape_the_back_button()
     {
         using var d = new SceneDriver();
-        var keys = d.Runtime.Get<DesktopControls>();
-        keys.Back();
-        keys.LaunchDown();
-        d.Step();
+        var keys = d.Runtime.Get<Keyboard>();
+        void Tap(Key key)
+        {
+            keys.Press(key);
+            d.Step();
+            keys.Release(key);
+            d.Step();
+        }
+
+        // At home neither key does anything: both buttons are hidden.
+        Tap(Key.Escape);
+        Tap(Key.Space);
         Assert.Equal(Game.States.Home, d.Game.state);
 
         d.StartRun();
-        keys.LaunchDown();
-        d.Step();
-        keys.LaunchUp();
-        d.Step();
+        Tap(Key.Space);
         Assert.Equal(Cannon.CannonStates.WaitForCharge, d.Cannon.state);
-        keys.LaunchDown();
+        keys.Press(Key.Space);
         d.Step();
         Assert.Equal(Cannon.CannonStates.Charging, d.Cannon.state);
-        keys.LaunchUp();
+        keys.Release(Key.Space);
         d.Step();
         Assert.Equal(Cannon.CannonStates.FireCannonball, d.Cannon.state);
 
-        keys.Back();
-        d.Step();
+        Tap(Key.Escape);
         Assert.Equal(Game.States.Home, d.Game.state);
     }
 }

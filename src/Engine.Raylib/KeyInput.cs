@@ -1,0 +1,30 @@
+using Kestrin.Engine.Input;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Kestrin.Engine.Raylib;
+
+/// <summary>Hands the window's key presses and releases to the runtime's keyboard.</summary>
+internal sealed class KeyInput
+{
+    private static readonly (Key key, KeyboardKey raylib)[] Keys =
+    [
+        (Key.Space, KeyboardKey.Space),
+        (Key.Escape, KeyboardKey.Escape),
+        (Key.Enter, KeyboardKey.Enter),
+        (Key.Backspace, KeyboardKey.Backspace),
+        (Key.Left, KeyboardKey.Left),
+        (Key.Right, KeyboardKey.Right),
+        (Key.Up, KeyboardKey.Up),
+        (Key.Down, KeyboardKey.Down),
+    ];
+
+    public void Poll(Keyboard keyboard)
+    {
+        foreach (var (key, raylib) in Keys)
+        {
+            if (IsKeyPressed(raylib)) keyboard.Press(key);
+            if (IsKeyReleased(raylib)) keyboard.Release(key);
+        }
+    }
+}
