@@ -47,6 +47,31 @@ public class JointTests
     }
 
     [Fact]
+    public void A_body_frozen_in_height_holds_it_exactly_while_a_jointed_body_swings_below_it()
+    {
+        using var s = new PhysicsScene();
+        var (upper, lower) = Arm(s);
+        upper.isKinematic = false;
+        s.Steps(5);
+        upper.velocity = new Vector3(0, -3, 6);
+        upper.constraints = RigidbodyConstraints.FreezePositionY;
+        float height = upper.transform.position.Y;
+        lower.AddForce(new Vector3(0, 8, 20), ForceMode.Impulse);
+        float worst = 0;
+        for (int i = 0; i < 75; i++)
+        {
+            s.Steps(1);
+            worst = MathF.Max(worst, MathF.Abs(upper.transform.position.Y - height));
+        }
+        Assert.True(worst < 1e-4f, $"the frozen body moved {worst} in height");
+        Assert.True(upper.transform.position.Z > 5f, "the free axes stay free");
+        Assert.Equal(0f, upper.velocity.Y);
+        upper.constraints = RigidbodyConstraints.None;
+        s.Steps(25);
+        Assert.True(upper.transform.position.Y < height - 0.5f, "released, it falls");
+    }
+
+    [Fact]
     public void Nested_bodies_are_written_back_parents_first()
     {
         using var s = new PhysicsScene();
