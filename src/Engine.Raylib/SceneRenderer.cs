@@ -38,6 +38,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _unlit = GetShaderLocation(_shader, "unlit");
     }
 
+    /// <summary>Degrees above the horizon at which the sky reaches its top colour.</summary>
+    private const float SkyDepth = 8f;
+
+    /// <summary>
+    /// The sky by elevation rather than by screen height: the horizon colour (the fog's) at and
+    /// below the horizon, deepening to the top colour higher up. Where the ground runs out below
+    /// the horizon (past the far plane, the terrace or the strip's end) the sky then meets the
+    /// fogged ground seamlessly instead of showing a blue edge where the world stops.
+    /// </summary>
+    private static void DrawSky(Camera camera, in Letterbox box)
+    {
+        Kestrin.Engine.Color horizon = camera.backgroundColor, top = camera.skyTopColor;
+        float tanHalf = MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathUtil.Deg2Rad / 2);
+        float pitch = MathF.Asin(Math.Clamp(camera.transform.forward.Y, -1f, 1f));
+        float middle = box.y + box.height / 2, half = box.height / 2;
+        // Screen row of the given elevation along the picture's centre line (the rigs never roll).
+        float Row(float elevationDegrees)
+        {
+            float a = Math.Clamp(elevationDegrees * MathUtil.Deg2Rad - pitch, -1.55f, 1.55f);
+            return middle - half * MathF.Tan(a) / tanHalf;
+        }
+        float bottom = box.y + box.height;
+        float rowTop = Row(SkyDepth), rowHorizon = Row(0);
+        DrawRectangle((int)box.x, (int)box.y, (int)box.width, (int)box.height, horizon.ToRaylib());
+        float from = MathF.Max(rowTop, box.y), to = MathF.Min(rowHorizon, bottom);
+        if (from > box.y) DrawRectangle((int)box.x, (int)box.y, (int)box.width, (int)MathF.Ceiling(from - box.y), top.ToRaylib());
+        if (to <= from) return;
+        // The band is cut to the picture, so its end colours are read off the full band.
+        float span = MathF.Max(rowHorizon - rowTop, 1e-3f);
+        var upper = Kestrin.Engine.Color.Lerp(top, horizon, (from - rowTop) / span);
+        var lower = Kestrin.Engine.Color.Lerp(top, horizon, (to - rowTop) / span);
+        DrawRectangleGradientV((int)box.x, (int)from, (int)box.width, (int)MathF.Ceiling(to - from), upper.ToRaylib(), lower.ToRaylib());
+    }
+
     public void Draw(Runtime runtime, in Letterbox box, int renderHeight)
     {
         DrawnLastFrame = 0;
@@ -48,7 +82,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawRectangle((int)box.x, (int)box.y, (int)box.width, (int)box.height, new Color(0.8f, 0.9f, 1f).ToRaylib());
             return;
         }
-        DrawRectangleGradientV((int)box.x, (int)box.y, (int)box.width, (int)box.height, camera.skyTopColor.ToRaylib(), camera.backgroundColor.ToRaylib());
+        DrawSky(camera, box);
 
         camera.aspect = box.width / MathF.Max(box.height, 1);
         var view = camera.viewMatrix;
