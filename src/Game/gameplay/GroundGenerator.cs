@@ -46,7 +46,7 @@ public class GroundGenerator : KSBehaviour
     public int currentIndex => _currentIndex;
 
     /// <summary>How many seconds of the character's travel the strip's far end is kept ahead of it.</summary>
-    public const float CATCH_UP_SECONDS = 1f;
+    public const float CATCH_UP_SECONDS = 2f;
 
     /// <summary>Most extra tiles one frame may add to catch up with a fast character.</summary>
     public const int MAX_CATCH_UP = 16;
@@ -57,7 +57,7 @@ public class GroundGenerator : KSBehaviour
     /// Every frame: one new tile when the strip is short of the character. One a frame falls
     /// behind a character flying faster than a tile length a frame (a hard shot, or slow frames),
     /// which would then fly past the end of the strip and fall for ever: so, as long as the far
-    /// end is less than a second of its travel ahead, a few more tiles are laid that frame.
+    /// end is less than two seconds of its travel ahead, a few more tiles are laid that frame.
     /// </summary>
     public override void Update()
     {

@@ -54,7 +54,7 @@ public class GroundGeneratorTests
             w.Runtime.Step(frame);
             Assert.True(Lead() > 0, $"at {t:F2} s the figure is {-Lead():F1} units past the end of the strip");
         }
-        // The lead settles at about a second of the figure's travel.
+        // The lead settles at the catch-up time's worth of the figure's travel.
         Assert.InRange(Lead(), speed * GroundGenerator.CATCH_UP_SECONDS, speed * GroundGenerator.CATCH_UP_SECONDS + 2 * tuning.groundLength);
     }
 
