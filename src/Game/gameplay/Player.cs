@@ -25,6 +25,12 @@ public class Player : KSBehaviour
     /// <summary>Seconds between slowing down and confirming the rest.</summary>
     public const float CONFIRM_DELAY = 0.5f;
 
+    /// <summary>A spine that stays this close to one spot ...</summary>
+    public const float STILL_RADIUS = 0.5f;
+
+    /// <summary>... for this many seconds has come to rest too, however its limbs still twitch.</summary>
+    public const float STILL_SECONDS = 4f;
+
     /// <summary>Longest downward ray for the camera height, in units.</summary>
     public const float GROUND_RAY_LENGTH = 100f;
 
@@ -52,6 +58,8 @@ public class Player : KSBehaviour
     public Transform? hipsTransform;
 
     private bool _canCheckStop;
+    private Vector3 _stillAt;
+    private float _stillFor = -1;
 
     /// <summary>The last cannon force before the power multiplier; the double jump throws it again.</summary>
     public Vector3 lastForce;
@@ -134,6 +142,7 @@ public class Player : KSBehaviour
     {
         FollowGroundHeight();
         CheckStop();
+        CheckStill();
     }
 
     private void FollowGroundHeight()
@@ -159,6 +168,26 @@ public class Player : KSBehaviour
         {
             if (_canCheckStop && GetVelocityMagnitude() < STOPPED_SPEED) Game.Win();
         });
+    }
+
+    // The speed check alone never ends a run whose figure lies still but for a limb caught in
+    // something (a wall that turned solid around a hand, say) and twitching there for ever.
+    private void CheckStill()
+    {
+        if (!_canCheckStop || mainTransform is null)
+        {
+            _stillFor = -1;
+            return;
+        }
+        var at = mainTransform.position;
+        if (_stillFor < 0 || Vector3.Distance(at, _stillAt) > STILL_RADIUS)
+        {
+            _stillAt = at;
+            _stillFor = 0;
+            return;
+        }
+        _stillFor += GameClock.FixedStep;
+        if (_stillFor >= STILL_SECONDS) Game.Win();
     }
 
     private SkillButton? InGameSkillButton => (game?.menuGame as MenuGame)?.skillButton;

@@ -106,6 +106,39 @@ public class PlayerFlightTests
     }
 
     [Fact]
+    public void A_figure_twitching_on_one_spot_has_come_to_rest_after_a_few_seconds_but_a_slow_creep_has_not()
+    {
+        // Twitching: the spine shakes at 1 unit a second, far above the stop speed, but stays put.
+        using (var w = FlightWorld.Weightless())
+        {
+            int step = 0;
+            void Twitch(int steps)
+            {
+                for (int i = 0; i < steps; i++, step++)
+                {
+                    w.Spine.velocity = new Vector3(step % 10 < 5 ? 1 : -1, 0, 0);
+                    w.Steps(1);
+                }
+            }
+            Twitch((int)((Player.STILL_SECONDS - 0.5f) / GameClock.FixedStep));
+            Assert.Equal(Game.States.Playing, w.Game.state);
+            Twitch((int)(1f / GameClock.FixedStep));
+            Assert.True(w.Won);
+        }
+
+        // Creeping: slow, but it gets somewhere, so the run goes on.
+        using (var w = FlightWorld.Weightless())
+        {
+            for (int i = 0; i < 3 * Player.STILL_SECONDS / GameClock.FixedStep; i++)
+            {
+                w.Glide(new Vector3(0, 0, 0.2f));
+                w.Steps(1);
+            }
+            Assert.Equal(Game.States.Playing, w.Game.state);
+        }
+    }
+
+    [Fact]
     public void A_mine_under_a_figure_that_has_just_stopped_throws_it_again_and_the_run_goes_on()
     {
         using var w = FlightWorld.Weightless();
