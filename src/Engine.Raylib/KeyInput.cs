@@ -11,12 +11,6 @@ internal sealed class KeyInput
     [
         (Key.Space, KeyboardKey.Space),
         (Key.Escape, KeyboardKey.Escape),
-        (Key.Enter, KeyboardKey.Enter),
-        (Key.Backspace, KeyboardKey.Backspace),
-        (Key.Left, KeyboardKey.Left),
-        (Key.Right, KeyboardKey.Right),
-        (Key.Up, KeyboardKey.Up),
-        (Key.Down, KeyboardKey.Down),
     ];
 
     public void Poll(Keyboard keyboard)

@@ -8,24 +8,6 @@ public enum Key
 
     /// <summary>The escape key.</summary>
     Escape,
-
-    /// <summary>The return key.</summary>
-    Enter,
-
-    /// <summary>The backspace key.</summary>
-    Backspace,
-
-    /// <summary>The left arrow.</summary>
-    Left,
-
-    /// <summary>The right arrow.</summary>
-    Right,
-
-    /// <summary>The up arrow.</summary>
-    Up,
-
-    /// <summary>The down arrow.</summary>
-    Down,
 }
 
 /// <summary>
