@@ -31,8 +31,8 @@ internal static class RenderBenchmark
         using var window = Window.Open(log, vsync: false);
         if (window is null) return 1;
 
-        var small = Scene(log, 100);
-        var large = Scene(log, 5000);
+        using var small = Scene(log, 100);
+        using var large = Scene(log, 5000);
         Warm(small, window);
         Warm(large, window);
         double smallMs = double.MaxValue, largeMs = double.MaxValue;

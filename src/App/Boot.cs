@@ -28,6 +28,7 @@ internal static class Boot
             Resources = new ResourceStore(ResourceStore.DefaultRoot, log),
             Platform = platform,
         });
+        GameModule.Install(runtime);
         log.Info($"Kestrin Cannon starting (data in {dataDir})");
         GameScene.Build(runtime);
         // In a window the bot lingers on the end screens, so a watcher can read them.

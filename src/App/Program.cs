@@ -75,7 +75,7 @@ namespace Kestrin.App
                     return 1;
                 }
                 using var _ = prefs;
-                var runtime = Boot.CreateRuntime(line, log, prefs, dataDir);
+                using var runtime = Boot.CreateRuntime(line, log, prefs, dataDir);
                 IGameHost host = line.Headless ? new HeadlessHost() : new WindowHost();
                 var options = new HostOptions { Frames = line.Frames, ScreenshotPath = line.ScreenshotPath };
                 return host.Run(runtime, options);

@@ -75,7 +75,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Runtime runtime, in Letterbox box, int renderHeight)
     {
         DrawnLastFrame = 0;
-        var world = runtime.Get<RenderWorld>();
+        var world = runtime.Render;
         var camera = world.MainCamera;
         if (camera is null)
         {
@@ -88,7 +88,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = camera.viewMatrix;
         var projection = camera.projectionMatrix;
         var frustum = new Frustum(view * projection);
-        SetSceneUniforms(runtime.Get<RenderSettings>(), world.MainLight, camera.transform.position);
+        SetSceneUniforms(runtime.Render.Settings, world.MainLight, camera.transform.position);
 
         // BeginMode3D saves the 2D projection and restores it at EndMode3D; the matrices are ours.
         BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));

@@ -38,7 +38,7 @@ public sealed class WindowHost : IGameHost
             return 1;
         }
         var audio = RaylibAudioBackend.TryOpen(runtime.Log);
-        if (audio is not null) runtime.Get<AudioSystem>().UseBackend(audio);
+        if (audio is not null) runtime.Audio.UseBackend(audio);
         var input = new PointerInput();
         var keys = new KeyInput();
         bool screenshotFailed = false;
@@ -57,8 +57,8 @@ public sealed class WindowHost : IGameHost
             var box = window.Picture;
             runtime.Platform.ScreenWidth = (int)box.width;
             runtime.Platform.ScreenHeight = (int)box.height;
-            input.Poll(runtime.Get<EventSystem>(), box);
-            keys.Poll(runtime.Get<Keyboard>());
+            input.Poll(runtime.Events, box);
+            keys.Poll(runtime.Keyboard);
             runtime.Step(GetFrameTime());
             frame++;
 
@@ -66,7 +66,6 @@ public sealed class WindowHost : IGameHost
             screenshotFailed |= !window.Present(runtime, last ? options.ScreenshotPath : null);
         }
         runtime.Quit();
-        runtime.Get<AudioSystem>().Dispose();
         return screenshotFailed ? 1 : 0;
     }
 }

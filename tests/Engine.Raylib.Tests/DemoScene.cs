@@ -27,7 +27,7 @@ public sealed class DemoScene
     /// <summary>Builds the scene in the current runtime with <paramref name="tiles"/> tiles along +Z.</summary>
     public static DemoScene Build(int tiles = 40, float tileLength = 10, float stairHeight = 1)
     {
-        var settings = Runtime.Current!.Get<RenderSettings>();
+        var settings = Runtime.Current!.Render.Settings;
         settings.fogColor = Horizon;
         settings.fogStartDistance = 60;
         settings.fogEndDistance = 220;

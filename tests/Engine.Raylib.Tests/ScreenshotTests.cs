@@ -20,7 +20,7 @@ public sealed class ScreenshotTests : IDisposable
     {
         Assert.True(WindowHost.DisplayAvailable(), "The screenshot test needs a display: run it under xvfb-run (./test starts one).");
         var log = Log.Capturing();
-        var runtime = new Runtime(new RuntimeOptions { Seed = 1, Log = log, RethrowHookExceptions = true });
+        using var runtime = new Runtime(new RuntimeOptions { Seed = 1, Log = log, RethrowHookExceptions = true });
         using var scope = runtime.Enter();
         var scene = DemoScene.Build();
         using (var window = Window.Open(log, vsync: false))

@@ -167,7 +167,7 @@ public sealed class AudioSource : Component
         System.Remove(this);
     }
 
-    private AudioSystem System => runtime.Get<AudioSystem>();
+    private AudioSystem System => runtime.Audio;
 
     private void StartVoice(Voice v)
     {
@@ -215,8 +215,8 @@ public sealed class AudioSource : Component
 public sealed class AudioListener : Component
 {
     /// <inheritdoc />
-    public override void OnEnable() => runtime.Get<AudioSystem>().Listeners.Add(this);
+    public override void OnEnable() => runtime.Audio.Listeners.Add(this);
 
     /// <inheritdoc />
-    public override void OnDisable() => runtime.Get<AudioSystem>().Listeners.Remove(this);
+    public override void OnDisable() => runtime.Audio.Listeners.Remove(this);
 }

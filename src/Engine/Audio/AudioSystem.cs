@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Kestrin.Engine.Audio;
 
 /// <summary>
-/// The runtime's sound (<c>runtime.Get&lt;AudioSystem&gt;()</c>): the backend, the live sources and
+/// The runtime's sound (<c>runtime.Audio</c>): the backend, the live sources and
 /// the listener. In the late stage of every frame it advances every voice by the real time that
 /// passed, ends finished one-shots and clips, and sets each voice's loudness and pan from its
 /// source's settings and position.
@@ -15,6 +15,9 @@ public sealed class AudioSystem : ILoopSystem, IDisposable
 
     /// <inheritdoc />
     public LoopStage Stage => LoopStage.Late;
+
+    /// <inheritdoc />
+    public int Order => LoopOrder.Sound;
 
     /// <summary>Where sound goes; silent until the host gives a device.</summary>
     public IAudioBackend Backend { get; private set; } = new SilentAudioBackend();

@@ -55,8 +55,8 @@ public sealed class Camera : Component
     }
 
     /// <inheritdoc />
-    public override void OnEnable() => runtime.Get<RenderWorld>().Cameras.Add(this);
+    public override void OnEnable() => runtime.Render.Cameras.Add(this);
 
     /// <inheritdoc />
-    public override void OnDisable() => runtime.Get<RenderWorld>().Cameras.Remove(this);
+    public override void OnDisable() => runtime.Render.Cameras.Remove(this);
 }

@@ -28,10 +28,10 @@ public sealed class CameraBrain : Component
     public CameraPose CurrentPose { get; private set; }
 
     /// <inheritdoc />
-    public override void OnEnable() => runtime.Get<CameraSystem>().Add(this);
+    public override void OnEnable() => runtime.Cameras.Add(this);
 
     /// <inheritdoc />
-    public override void OnDisable() => runtime.Get<CameraSystem>().Remove(this);
+    public override void OnDisable() => runtime.Cameras.Remove(this);
 
     /// <summary>Chooses the live camera, advances the blend and places the real camera.</summary>
     internal void Run(VirtualCamera? live, float dt)

@@ -1,7 +1,7 @@
 namespace Kestrin.Engine.Cameras;
 
 /// <summary>
-/// The runtime's virtual cameras and brains (<c>runtime.Get&lt;CameraSystem&gt;()</c>); runs the
+/// The runtime's virtual cameras and brains (<c>runtime.Cameras</c>); runs the
 /// brains in the late stage of every frame, once every object has its final pose.
 /// </summary>
 public sealed class CameraSystem : ILoopSystem
@@ -12,6 +12,9 @@ public sealed class CameraSystem : ILoopSystem
 
     /// <inheritdoc />
     public LoopStage Stage => LoopStage.Late;
+
+    /// <inheritdoc />
+    public int Order => LoopOrder.Engine;
 
     /// <summary>The live virtual camera of highest priority (ties: most recently raised or made live), or null.</summary>
     public VirtualCamera? LiveCamera

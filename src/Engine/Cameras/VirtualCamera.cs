@@ -33,7 +33,7 @@ public sealed class VirtualCamera : Component
         set
         {
             _priority = value;
-            if (sceneObject is not null) Stamp = runtime.Get<CameraSystem>().NextStamp();
+            if (sceneObject is not null) Stamp = runtime.Cameras.NextStamp();
         }
     }
 
@@ -88,11 +88,11 @@ public sealed class VirtualCamera : Component
     /// <inheritdoc />
     public override void OnEnable()
     {
-        var system = runtime.Get<CameraSystem>();
+        var system = runtime.Cameras;
         Stamp = system.NextStamp();
         system.Add(this);
     }
 
     /// <inheritdoc />
-    public override void OnDisable() => runtime.Get<CameraSystem>().Remove(this);
+    public override void OnDisable() => runtime.Cameras.Remove(this);
 }

@@ -1,80 +1,43 @@
+using Kestrin.Engine.Audio;
+using Kestrin.Engine.Cameras;
+using Kestrin.Engine.Input;
+using Kestrin.Engine.Net;
+using Kestrin.Engine.Physics;
+using Kestrin.Engine.Rendering;
 using Kestrin.Engine.Storage;
+using Kestrin.Engine.Tweens;
+using Kestrin.Engine.UI;
 
 namespace Kestrin.Engine;
 
-/// <summary>How a runtime is built.</summary>
-public sealed record RuntimeOptions
-{
-    /// <summary>Seed of the shared random generator; null seeds from the clock.</summary>
-    public int? Seed { get; init; }
-
-    /// <summary>The log; null builds one that writes to standard error.</summary>
-    public Log? Log { get; init; }
-
-    /// <summary>The preference store; null uses an in-memory one.</summary>
-    public IPreferenceStore? Prefs { get; init; }
-
-    /// <summary>The resource store; null uses an empty one.</summary>
-    public Resources.ResourceStore? Resources { get; init; }
-
-    /// <summary>Platform facts and services; null uses the desktop defaults.</summary>
-    public Platform.PlatformServices? Platform { get; init; }
-
-    /// <summary>
-    /// Let exceptions thrown by hooks escape the frame loop (tests), instead of logging them and
-    /// going on with the next component (the game).
-    /// </summary>
-    public bool RethrowHookExceptions { get; init; }
-
-    /// <summary>Most physics steps taken in one frame; the rest of a long frame's time is dropped.</summary>
-    public int MaxPhysicsStepsPerFrame { get; init; } = 20;
-}
-
-/// <summary>When in the frame a loop system runs.</summary>
-public enum LoopStage
-{
-    /// <summary>First in the frame: pointer and key input.</summary>
-    Input,
-    /// <summary>Inside each physics step, after the physics-step hooks: simulation and contact delivery.</summary>
-    PhysicsStep,
-    /// <summary>After the per-frame hooks and routines: tweens and animation.</summary>
-    Animation,
-    /// <summary>After the after-update hooks: cameras and anything that follows final poses.</summary>
-    Late,
-}
-
-/// <summary>A facility the frame loop runs at a fixed stage of every frame.</summary>
-public interface ILoopSystem
-{
-    /// <summary>The stage at which <see cref="Run"/> is called.</summary>
-    LoopStage Stage { get; }
-
-    /// <summary>Runs the system for this frame (or this physics step).</summary>
-    void Run(Runtime runtime);
-}
-
 /// <summary>
-/// One running game or test world. Owns the scene, clocks, routines, random generator, preference
-/// store, resources, platform services and log, and every piece of state that game code treats as
-/// class-wide (see <see cref="Get{T}"/>). Nothing else in the game is static and mutable, so
-/// several runtimes can live side by side.
+/// One running game or test world, and its composition root. The constructor builds every
+/// facility of the platform layer (the scene, clocks, routines, physics, tweens, touches, keys,
+/// gamepad, cameras, audio, web requests, the random generator, the stores and the log) and puts
+/// the ones that run every frame into their loop stages in a fixed order (see
+/// <see cref="LoopOrder"/>). Class-wide state of the game (registries, single instances,
+/// class-wide events) is registered once with <see cref="Register{T}"/> and looked up with
+/// <see cref="Get{T}"/>; nothing is created because someone asked for it. Nothing else in the
+/// game is static and mutable, so several runtimes can live side by side. Dispose the runtime
+/// when done with it: it releases the physics world's memory, the audio device and the HTTP client.
 /// </summary>
 /// <remarks>
 /// The frame (<see cref="Step"/>): first-frame hooks; input systems; physics steps of 0.02 s of
 /// game time as the frame's game time asks (each: physics-step hooks, then the simulation and its
 /// trigger contacts); first-frame hooks of anything created meanwhile; per-frame hooks; routines;
-/// animation systems (tweens); after-update hooks; late systems (cameras); deferred destruction.
-/// The host renders after the step.
+/// animation systems (tweens); after-update hooks; late systems (cameras, then audio); deferred
+/// destruction. The host renders after the step.
 /// </remarks>
-public sealed class Runtime
+public sealed class Runtime : IDisposable
 {
     [ThreadStatic] private static Runtime? _current;
 
-    private readonly Dictionary<Type, object> _singletons = new();
+    private readonly Dictionary<Type, object> _registered = new();
     private readonly List<ILoopSystem>[] _systems = [new(), new(), new(), new()];
     private float _physicsDebt;
+    private bool _disposed;
 
-    /// <summary>Creates a runtime.</summary>
+    /// <summary>Creates a runtime with every facility of the platform layer.</summary>
     public Runtime(RuntimeOptions? options = null)
     {
         Options = options ?? new RuntimeOptions();
@@ -86,6 +49,18 @@ public sealed class Runtime
         Clock = new GameClock();
         Scene = new Scene(this);
         Routines = new RoutineRunner(this);
+        AdvertisingIdentifier = new Platform.AdvertisingIdentifier(Prefs);
+        Render = new RenderWorld();
+        Ui = new UiWorld();
+
+        Keyboard = AddSystem(new Keyboard());
+        Gamepad = AddSystem(new Gamepad());
+        Events = AddSystem(new EventSystem(this));
+        Web = AddSystem(Options.HttpHandler is { } handler ? new WebRequests(handler) : new WebRequests());
+        Physics = AddSystem(new PhysicsWorld(this));
+        Tweens = AddSystem(new TweenManager(this));
+        Cameras = AddSystem(new CameraSystem());
+        Audio = AddSystem(new AudioSystem());
     }
 
     /// <summary>The runtime this thread is stepping or has entered, or null outside of one.</summary>
@@ -109,6 +84,9 @@ public sealed class Runtime
     /// <summary>Platform facts and services.</summary>
     public Platform.PlatformServices Platform { get; }
 
+    /// <summary>The device's advertising identifier.</summary>
+    public Platform.AdvertisingIdentifier AdvertisingIdentifier { get; }
+
     /// <summary>Game and real clocks.</summary>
     public GameClock Clock { get; }
 
@@ -117,6 +95,36 @@ public sealed class Runtime
 
     /// <summary>The timed routines.</summary>
     public RoutineRunner Routines { get; }
+
+    /// <summary>The keys the host has read.</summary>
+    public Keyboard Keyboard { get; }
+
+    /// <summary>The gamepad's buttons and rumble.</summary>
+    public Gamepad Gamepad { get; }
+
+    /// <summary>Touches handed to interface elements.</summary>
+    public EventSystem Events { get; }
+
+    /// <summary>HTTP requests whose answers come back on the main thread.</summary>
+    public WebRequests Web { get; }
+
+    /// <summary>The rigid-body simulation.</summary>
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>The running tweens.</summary>
+    public TweenManager Tweens { get; }
+
+    /// <summary>Virtual cameras and their brains.</summary>
+    public CameraSystem Cameras { get; }
+
+    /// <summary>Sound sources, the listener and the sound output.</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>Everything live that the host draws, and the scene-wide look.</summary>
+    public RenderWorld Render { get; }
+
+    /// <summary>The live interface canvases.</summary>
+    public UiWorld Ui { get; }
 
     /// <summary>True while the application is in the background.</summary>
     public bool IsPaused { get; private set; }
@@ -149,35 +157,48 @@ public sealed class Runtime
     }
 
     /// <summary>
-    /// The runtime's single instance of <typeparamref name="T"/>: class-wide state of a game
-    /// class, or a facility such as the tween engine. Created on first use, with a constructor
-    /// taking the runtime when there is one; a facility that is an <see cref="ILoopSystem"/>
-    /// joins the frame loop at its stage.
+    /// Registers <paramref name="instance"/> as the runtime's one <typeparamref name="T"/>: the
+    /// class-wide state of a game class (a registry, a single instance, a class-wide event).
+    /// Registering a type twice is an error.
     /// </summary>
-    public T Get<T>() where T : class
+    public T Register<T>(T instance) where T : class
     {
-        if (_singletons.TryGetValue(typeof(T), out var existing)) return (T)existing;
-        var ctor = typeof(T).GetConstructor([typeof(Runtime)]);
-        var created = ctor is not null ? (T)ctor.Invoke([this]) : Activator.CreateInstance<T>();
-        _singletons[typeof(T)] = created;
-        if (created is ILoopSystem system) AddSystem(system);
-        return created;
+        ArgumentNullException.ThrowIfNull(instance);
+        if (!_registered.TryAdd(typeof(T), instance))
+            throw new InvalidOperationException($"{typeof(T).FullName} is already registered in this runtime.");
+        return instance;
     }
 
-    /// <summary>True with the instance when <see cref="Get{T}"/> has created one.</summary>
+    /// <summary>The registered <typeparamref name="T"/>; asking for one never registered is an error.</summary>
+    public T Get<T>() where T : class =>
+        _registered.TryGetValue(typeof(T), out var found)
+            ? (T)found
+            : throw new InvalidOperationException($"{typeof(T).FullName} is not registered in this runtime; register it where the runtime is built.");
+
+    /// <summary>True with the instance when a <typeparamref name="T"/> is registered.</summary>
     public bool TryGet<T>(out T instance) where T : class
     {
-        bool found = _singletons.TryGetValue(typeof(T), out var existing);
+        bool found = _registered.TryGetValue(typeof(T), out var existing);
         instance = (found ? (T)existing! : null)!;
         return found;
     }
 
-    /// <summary>Adds a loop system; systems of one stage run in the order they were added.</summary>
-    public void AddSystem(ILoopSystem system)
+    /// <summary>
+    /// Puts <paramref name="system"/> into the frame loop at its stage. Within a stage systems run
+    /// by <see cref="ILoopSystem.Order"/>, and those of equal order in the order they were added.
+    /// </summary>
+    public T AddSystem<T>(T system) where T : ILoopSystem
     {
         var list = _systems[(int)system.Stage];
-        if (!list.Contains(system)) list.Add(system);
+        if (list.Contains(system)) return system;
+        int at = list.Count;
+        while (at > 0 && list[at - 1].Order > system.Order) at--;
+        list.Insert(at, system);
+        return system;
     }
+
+    /// <summary>The systems of <paramref name="stage"/> in the order they run.</summary>
+    public IReadOnlyList<ILoopSystem> SystemsOf(LoopStage stage) => _systems[(int)stage];
 
     /// <summary>Steps one frame of <paramref name="deltaTime"/> seconds (real time too, unless given).</summary>
     public void Step(float deltaTime, float? realDeltaTime = null)
@@ -261,6 +282,20 @@ public sealed class Runtime
         try { Prefs.Flush(); }
         catch (Exception e) { Log.Error($"Could not flush the preference store: {e.Message}"); }
         HasQuit = true;
+    }
+
+    /// <summary>
+    /// Releases what the runtime owns: the physics world, the sound output and the HTTP client.
+    /// The stores and the log came from the caller, who disposes them. Quit first to run the
+    /// game's quit path; disposing does not.
+    /// </summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Audio.Dispose();
+        Physics.Dispose();
+        Web.Dispose();
     }
 
     internal void Invoke(Component c, Action<Component> hook, string hookName)

@@ -3,12 +3,12 @@ using System.Text;
 namespace Kestrin.Engine.Net;
 
 /// <summary>
-/// The runtime's HTTP client (<c>runtime.Get&lt;WebRequests&gt;()</c>). Requests go out on worker
+/// The runtime's HTTP client (<c>runtime.Web</c>). Requests go out on worker
 /// threads so a frame never waits on the network; the answers of requests sent with a completion
 /// come back on the main thread at the start of a frame, at most one per frame, oldest request
 /// first among those that have finished.
 /// </summary>
-public sealed class WebRequests : ILoopSystem
+public sealed class WebRequests : ILoopSystem, IDisposable
 {
     /// <summary>How long a request may take before it fails as a time-out.</summary>
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(30);
@@ -24,6 +24,9 @@ public sealed class WebRequests : ILoopSystem
 
     /// <inheritdoc />
     public LoopStage Stage => LoopStage.Input;
+
+    /// <inheritdoc />
+    public int Order => LoopOrder.Network;
 
     /// <summary>Requests sent with a completion whose completion has not been delivered yet.</summary>
     public int PendingCount => _tracked.Count;
@@ -80,6 +83,9 @@ public sealed class WebRequests : ILoopSystem
         var waiting = _inFlight.Where(static r => !r.IsDone).Select(static r => r.Completion).ToArray();
         return waiting.Length == 0 || Task.WaitAll(waiting, limit);
     }
+
+    /// <summary>Releases the HTTP client; requests still out are cancelled.</summary>
+    public void Dispose() => _client.Dispose();
 
     /// <summary>A query-string value percent-encoded: letters, digits and "-._~" stay as they are.</summary>
     public static string EscapeQueryValue(string? value) => Uri.EscapeDataString(value ?? "");

@@ -28,7 +28,7 @@ public sealed class CharacterJoint : Component
         set
         {
             if (_connectedBody == value) return;
-            var world = Registered ? runtime.Get<PhysicsWorld>() : null;
+            var world = Registered ? runtime.Physics : null;
             world?.Remove(this);
             _connectedBody = value;
             world?.Add(this);
@@ -64,12 +64,12 @@ public sealed class CharacterJoint : Component
 
     private void Rebuild()
     {
-        if (Registered) runtime.Get<PhysicsWorld>().Rebuild(this);
+        if (Registered) runtime.Physics.Rebuild(this);
     }
 
     /// <inheritdoc />
-    public override void OnEnable() => runtime.Get<PhysicsWorld>().Add(this);
+    public override void OnEnable() => runtime.Physics.Add(this);
 
     /// <inheritdoc />
-    public override void OnDisable() => runtime.Get<PhysicsWorld>().Remove(this);
+    public override void OnDisable() => runtime.Physics.Remove(this);
 }

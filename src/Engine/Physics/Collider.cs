@@ -80,8 +80,8 @@ public abstract class Collider : Component
         runtime.Log.Error($"[Physics] {name}: {what} {value} must be a positive finite number; kept {kept}.");
 
     /// <inheritdoc />
-    public override void OnEnable() => runtime.Get<PhysicsWorld>().Add(this);
+    public override void OnEnable() => runtime.Physics.Add(this);
 
     /// <inheritdoc />
-    public override void OnDisable() => runtime.Get<PhysicsWorld>().Remove(this);
+    public override void OnDisable() => runtime.Physics.Remove(this);
 }

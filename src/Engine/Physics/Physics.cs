@@ -7,7 +7,7 @@ public static class Physics
 {
     /// <summary>The current runtime's physics world.</summary>
     public static PhysicsWorld world =>
-        (Runtime.Current ?? throw new InvalidOperationException("No runtime is current.")).Get<PhysicsWorld>();
+        (Runtime.Current ?? throw new InvalidOperationException("No runtime is current.")).Physics;
 
     /// <summary>Casts a ray against the solid colliders on the layers of <paramref name="layerMask"/> (see <see cref="PhysicsWorld.Raycast"/>).</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.All) =>

@@ -9,7 +9,7 @@ using Jitter2.LinearMath;
 namespace Kestrin.Engine.Physics;
 
 /// <summary>
-/// The runtime's rigid-body simulation (<c>runtime.Get&lt;PhysicsWorld&gt;()</c>). Inside every
+/// The runtime's rigid-body simulation (<c>runtime.Physics</c>). Inside every
 /// 0.02 s physics step, after the physics-step hooks, it reads the transforms that moved into
 /// their bodies, advances the simulation single-threaded (so a seeded run repeats exactly),
 /// writes the awake dynamic bodies back to their transforms, and then tells trigger and
@@ -18,7 +18,7 @@ namespace Kestrin.Engine.Physics;
 /// </summary>
 /// <remarks>
 /// Static colliders cost nothing per step: a body is only looked at when its transform reports
-/// a move. Dispose the world when its runtime is dropped; it holds unmanaged memory.
+/// a move. The runtime disposes the world with itself; it holds unmanaged memory.
 /// </remarks>
 public sealed class PhysicsWorld : ILoopSystem, IDisposable
 {
@@ -86,11 +86,11 @@ public sealed class PhysicsWorld : ILoopSystem, IDisposable
         _rayOutside = static result => result.Normal != JVector.Zero;
     }
 
-    /// <summary>Releases the unmanaged memory of a world nobody disposed.</summary>
-    ~PhysicsWorld() => DisposeWorld();
-
     /// <inheritdoc />
     public LoopStage Stage => LoopStage.PhysicsStep;
+
+    /// <inheritdoc />
+    public int Order => LoopOrder.Engine;
 
     /// <summary>Acceleration of every body that uses gravity.</summary>
     public Vector3 gravity
@@ -157,12 +157,6 @@ public sealed class PhysicsWorld : ILoopSystem, IDisposable
 
     /// <inheritdoc />
     public void Dispose()
-    {
-        DisposeWorld();
-        GC.SuppressFinalize(this);
-    }
-
-    private void DisposeWorld()
     {
         if (_disposed) return;
         _disposed = true;

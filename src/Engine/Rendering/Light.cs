@@ -18,13 +18,13 @@ public sealed class Light : Component
     public Vector3 direction => transform.forward;
 
     /// <inheritdoc />
-    public override void OnEnable() => runtime.Get<RenderWorld>().Lights.Add(this);
+    public override void OnEnable() => runtime.Render.Lights.Add(this);
 
     /// <inheritdoc />
-    public override void OnDisable() => runtime.Get<RenderWorld>().Lights.Remove(this);
+    public override void OnDisable() => runtime.Render.Lights.Remove(this);
 }
 
-/// <summary>Scene-wide look: ambient light and distance fog (one per runtime, <c>runtime.Get&lt;RenderSettings&gt;()</c>).</summary>
+/// <summary>Scene-wide look: ambient light and distance fog (one per runtime, <c>runtime.Render.Settings</c>).</summary>
 public sealed class RenderSettings
 {
     /// <summary>Light that reaches every surface whatever its facing.</summary>

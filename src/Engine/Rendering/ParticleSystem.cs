@@ -161,12 +161,12 @@ public sealed class ParticleSystem : Component
     /// <inheritdoc />
     public override void OnEnable()
     {
-        runtime.Get<RenderWorld>().Particles.Add(this);
+        runtime.Render.Particles.Add(this);
         if (playOnAwake && !isPlaying) Play();
     }
 
     /// <inheritdoc />
-    public override void OnDisable() => runtime.Get<RenderWorld>().Particles.Remove(this);
+    public override void OnDisable() => runtime.Render.Particles.Remove(this);
 
     /// <inheritdoc />
     public override void Update() => Simulate(runtime.Clock.DeltaTime);

@@ -4,7 +4,7 @@ namespace Kestrin.Engine.Rendering;
 
 /// <summary>
 /// Everything live that the host draws, kept up to date by the components themselves as they are
-/// enabled and disabled (one per runtime: <c>runtime.Get&lt;RenderWorld&gt;()</c>).
+/// enabled and disabled (one per runtime: <c>runtime.Render</c>), and the scene-wide look.
 /// </summary>
 public sealed class RenderWorld
 {
@@ -14,6 +14,9 @@ public sealed class RenderWorld
     // Few lights and cameras, kept in the order they went live: the first one wins.
     internal readonly List<Light> Lights = new();
     internal readonly List<Camera> Cameras = new();
+
+    /// <summary>Ambient light and distance fog.</summary>
+    public RenderSettings Settings { get; } = new();
 
     /// <summary>Number of live renderers.</summary>
     public int RendererCount => Renderers.Count;

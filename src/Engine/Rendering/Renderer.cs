@@ -23,10 +23,10 @@ public abstract class Renderer : Component
     internal int WorldIndex = -1;
 
     /// <inheritdoc />
-    public override void OnEnable() => runtime.Get<RenderWorld>().Add(this);
+    public override void OnEnable() => runtime.Render.Add(this);
 
     /// <inheritdoc />
-    public override void OnDisable() => runtime.Get<RenderWorld>().Remove(this);
+    public override void OnDisable() => runtime.Render.Remove(this);
 }
 
 /// <summary>Draws one primitive shape (<see cref="MeshKind"/>) with the object's transform and a material.</summary>

@@ -60,10 +60,10 @@ public sealed class TrailRenderer : Component
     public void Clear() => _count = 0;
 
     /// <inheritdoc />
-    public override void OnEnable() => runtime.Get<RenderWorld>().Trails.Add(this);
+    public override void OnEnable() => runtime.Render.Trails.Add(this);
 
     /// <inheritdoc />
-    public override void OnDisable() => runtime.Get<RenderWorld>().Trails.Remove(this);
+    public override void OnDisable() => runtime.Render.Trails.Remove(this);
 
     /// <inheritdoc />
     public override void LateUpdate()

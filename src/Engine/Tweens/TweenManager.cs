@@ -1,7 +1,7 @@
 namespace Kestrin.Engine.Tweens;
 
 /// <summary>
-/// The runtime's tweens (<c>runtime.Get&lt;TweenManager&gt;()</c>), advanced once per frame after
+/// The runtime's tweens (<c>runtime.Tweens</c>), advanced once per frame after
 /// the per-frame hooks and routines. A tween whose target object has been destroyed stops quietly.
 /// Tweens started during the update (in a completion callback, say) first advance next frame.
 /// </summary>
@@ -15,6 +15,9 @@ public sealed class TweenManager : ILoopSystem
 
     /// <inheritdoc />
     public LoopStage Stage => LoopStage.Animation;
+
+    /// <inheritdoc />
+    public int Order => LoopOrder.Engine;
 
     /// <summary>Tweens still running.</summary>
     public int Count
@@ -37,7 +40,7 @@ public sealed class TweenManager : ILoopSystem
             SceneObject o => o.runtime,
             _ => Runtime.Current,
         };
-        return (runtime ?? throw new InvalidOperationException("Tweens need a runtime: enter one first.")).Get<TweenManager>();
+        return (runtime ?? throw new InvalidOperationException("Tweens need a runtime: enter one first.")).Tweens;
     }
 
     /// <summary>

@@ -26,20 +26,20 @@ public sealed class Canvas : Component
         set
         {
             _sortingOrder = value;
-            if (isActiveAndEnabled) runtime.Get<UiWorld>().Sort();
+            if (isActiveAndEnabled) runtime.Ui.Sort();
         }
     }
 
     private int _sortingOrder;
 
     /// <inheritdoc />
-    public override void OnEnable() => runtime.Get<UiWorld>().Add(this);
+    public override void OnEnable() => runtime.Ui.Add(this);
 
     /// <inheritdoc />
-    public override void OnDisable() => runtime.Get<UiWorld>().Remove(this);
+    public override void OnDisable() => runtime.Ui.Remove(this);
 }
 
-/// <summary>The live canvases of a runtime, bottom first (<c>runtime.Get&lt;UiWorld&gt;()</c>).</summary>
+/// <summary>The live canvases of a runtime, bottom first (<c>runtime.Ui</c>).</summary>
 public sealed class UiWorld
 {
     private readonly List<Canvas> _canvases = new();

@@ -14,7 +14,7 @@ public enum PointerAction
 }
 
 /// <summary>
-/// Gives touches to interface elements (<c>runtime.Get&lt;EventSystem&gt;()</c>), at the input
+/// Gives touches to interface elements (<c>runtime.Events</c>), at the input
 /// stage of each frame. A touch goes to the top-most active graphic under it that catches
 /// touches, and from there to the nearest object at or above it with a pointer handler. The
 /// pointer-up goes to the object where the press began, wherever the finger is lifted; a click
@@ -33,6 +33,9 @@ public sealed class EventSystem : ILoopSystem
 
     /// <inheritdoc />
     public LoopStage Stage => LoopStage.Input;
+
+    /// <inheritdoc />
+    public int Order => LoopOrder.Touches;
 
     /// <summary>Queues a pointer event at a canvas point (y up); it is handled at the next input stage.</summary>
     public void Queue(PointerAction action, Vector2 canvasPosition, int pointerId = 0) => _queue.Add((action, canvasPosition, pointerId));

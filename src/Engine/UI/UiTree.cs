@@ -17,7 +17,7 @@ public static class UiTree
     /// <summary>Visits every active element of every live canvas of <paramref name="runtime"/>.</summary>
     public static void Walk<TVisitor>(Runtime runtime, ref TVisitor visitor) where TVisitor : IUiVisitor
     {
-        var world = runtime.Get<UiWorld>();
+        var world = runtime.Ui;
         for (int i = 0; i < world.Count; i++)
         {
             var canvasRect = world[i].GetComponent<RectTransform>();

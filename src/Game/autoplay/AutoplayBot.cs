@@ -301,7 +301,7 @@ public class AutoplayBot : KSBehaviour
 
     private MenuGame? GameMenu => game?.menuGame as MenuGame;
 
-    private EventSystem events => runtime.Get<EventSystem>();
+    private EventSystem events => runtime.Events;
 
     private void Click(Component target) => events.Click(target, FINGER);
 

@@ -5,10 +5,11 @@ using Kestrin.Engine.UI;
 namespace Kestrin;
 
 /// <summary>
-/// The desktop's keys as touches (<c>runtime.Get&lt;DesktopControls&gt;()</c>): Space touches
+/// The desktop's keys as touches (a loop system the game module adds): Space touches
 /// the launch button and lifts off it, Escape taps the in-game back button. Both go through the
 /// event system, so a hidden button ignores them as it ignores a finger. It reads the runtime's
-/// keyboard at the input stage of every frame, just after the keyboard has taken in the keys.
+/// keyboard at the input stage of every frame, after the keyboard has taken in the keys and
+/// before the event system hands out the frame's touches.
 /// </summary>
 public sealed class DesktopControls : ILoopSystem
 {
@@ -19,15 +20,18 @@ public sealed class DesktopControls : ILoopSystem
 
     private readonly Keyboard _keyboard;
 
-    /// <summary>Creates the controls of <paramref name="runtime"/>, after its keyboard.</summary>
+    /// <summary>Creates the controls of <paramref name="runtime"/>.</summary>
     public DesktopControls(Runtime runtime)
     {
         _runtime = runtime;
-        _keyboard = runtime.Get<Keyboard>();
+        _keyboard = runtime.Keyboard;
     }
 
     /// <inheritdoc />
     public LoopStage Stage => LoopStage.Input;
+
+    /// <inheritdoc />
+    public int Order => LoopOrder.Game;
 
     /// <inheritdoc />
     public void Run(Runtime runtime)
@@ -39,7 +43,7 @@ public sealed class DesktopControls : ILoopSystem
 
     private MenuGame? menuGame => _runtime.Get<KSBehaviour.Registry>().GAME?.menuGame as MenuGame;
 
-    private EventSystem events => _runtime.Get<EventSystem>();
+    private EventSystem events => _runtime.Events;
 
     /// <summary>The launch key went down: a touch on the launch button, if it is showing.</summary>
     public void LaunchDown()

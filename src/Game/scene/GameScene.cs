@@ -19,9 +19,7 @@ public static class GameScene
     {
         using var _ = runtime.Enter();
         MapTemplates.Register(runtime);
-        var icons = runtime.Get<Icons>();
-        // Space and Escape stand in for the launch and back buttons wherever keys arrive.
-        runtime.Get<DesktopControls>();
+        var icons = runtime.Register(new Icons());
 
         var services = ServicesBuilder.Build(runtime);
         if (services.settingManager is { } settings) Overlays.SettingsPanel(settings, icons);

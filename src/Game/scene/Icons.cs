@@ -4,7 +4,7 @@ using Kestrin.Engine.UI;
 
 namespace Kestrin;
 
-/// <summary>The game's icons, painted by code once per runtime (<c>runtime.Get&lt;Icons&gt;()</c>).</summary>
+/// <summary>The game's icons, painted by code once per runtime (the scene registers them).</summary>
 public sealed class Icons
 {
     private static readonly Color Gold = new(1f, 0.80f, 0.18f);

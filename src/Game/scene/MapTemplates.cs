@@ -142,7 +142,7 @@ public class MapLook : KSBehaviour
     {
         base.Awake();
         if (style is null) return;
-        var settings = runtime.Get<RenderSettings>();
+        var settings = runtime.Render.Settings;
         settings.ambientColor = style.ambient;
         settings.fogColor = style.skyHorizon;
         if (cam?.ksCamera is { } camera)

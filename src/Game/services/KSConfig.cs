@@ -198,7 +198,7 @@ public class KSConfig
         if (gameKsId == "") return false;
         var runtime = Runtime.Current ?? throw new InvalidOperationException("No runtime is current.");
         string url = RequestManager.GetUrlEmptyStatic("games/setting/" + gameKsId + "/" + GetAndroidId(), true);
-        var request = runtime.Get<WebRequests>().Get(url, null, "application/json");
+        var request = runtime.Web.Get(url, null, "application/json");
         if (!request.Wait(WebRequests.Timeout) || request.IsNetworkError || request.IsHttpError || request.Text is null)
             return ImportFailed(runtime);
         try

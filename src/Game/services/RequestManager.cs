@@ -75,10 +75,10 @@ public class RequestManager : BaseManager
             && url.EndsWith("/v", StringComparison.Ordinal);
     }
 
-    private WebRequests Web => runtime.Get<WebRequests>();
+    private WebRequests Web => runtime.Web;
 
     /// <summary>First frame: asks the platform for the advertising identifier.</summary>
-    public override void Start() => runtime.Get<AdvertisingIdentifier>().Request(OnAdvertisingId);
+    public override void Start() => runtime.AdvertisingIdentifier.Request(OnAdvertisingId);
 
     /// <summary>Keeps a non-empty advertising identifier; an empty answer keeps the stored one.</summary>
     public void OnAdvertisingId(string advertisingId, bool trackingEnabled, string error)

@@ -5,8 +5,8 @@ using Newtonsoft.Json.Linq;
 namespace Kestrin.Sdk.Attribution;
 
 /// <summary>
-/// Stand-in for the deep-link attribution SDK, one per runtime
-/// (<c>runtime.Get&lt;DeeplinkAttributionSdk&gt;()</c>). Its deferred deep link comes from the JSON
+/// Stand-in for the deep-link attribution SDK, one per runtime,
+/// registered by the game. Its deferred deep link comes from the JSON
 /// file named by <see cref="DeferredDeeplinkFile"/> (by default the environment variable
 /// "KESTRIN_DEFERRED_DEEPLINK"), for tests and demos; without one it answers an empty map.
 /// </summary>

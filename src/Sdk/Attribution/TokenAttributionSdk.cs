@@ -32,8 +32,8 @@ public sealed record TokenStartConfig(string AppToken, TokenEnvironment Environm
 
 /// <summary>
 /// Stand-in for the token attribution SDK: on a phone it tracks the install by itself once
-/// started; here it only remembers that it was started. One per runtime
-/// (<c>runtime.Get&lt;TokenAttributionSdk&gt;()</c>).
+/// started; here it only remembers that it was started. One per runtime,
+/// registered by the game.
 /// </summary>
 public sealed class TokenAttributionSdk
 {

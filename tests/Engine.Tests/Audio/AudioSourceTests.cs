@@ -30,7 +30,7 @@ public class AudioSourceTests
 
         public Setup()
         {
-            World.Runtime.Get<AudioSystem>().UseBackend(Backend);
+            World.Runtime.Audio.UseBackend(Backend);
             Source = SceneObject.Create("speaker").AddComponent<AudioSource>();
         }
 
@@ -145,7 +145,7 @@ public class AudioSourceTests
         s.Source.minDistance = 10 * (mode == AudioRolloffMode.Linear ? 1 : 0.1f);
         s.Source.maxDistance = 100;
         s.Source.transform.position = new Vector3(0, 0, distance);
-        Assert.Equal(expected, s.World.Runtime.Get<AudioSystem>().Loudness(s.Source), 3);
+        Assert.Equal(expected, s.World.Runtime.Audio.Loudness(s.Source), 3);
     }
 
     [Fact]
@@ -157,7 +157,7 @@ public class AudioSourceTests
         s.Source.rolloffMode = AudioRolloffMode.Linear;
         s.Source.minDistance = 0;
         s.Source.transform.position = new Vector3(20, 0, 0);
-        var audio = s.World.Runtime.Get<AudioSystem>();
+        var audio = s.World.Runtime.Audio;
         Assert.Equal(1f, audio.Loudness(s.Source));
         s.Source.spatialBlend = 0.5f;
         Assert.Equal(0.5f, audio.Loudness(s.Source), 4);
@@ -173,7 +173,7 @@ public class AudioSourceTests
     {
         using var world = new TestWorld();
         var source = SceneObject.Create("s").AddComponent<AudioSource>();
-        Assert.True(world.Runtime.Get<AudioSystem>().Backend.IsSilent);
+        Assert.True(world.Runtime.Audio.Backend.IsSilent);
         source.clip = Music;
         source.loop = true;
         source.Play();

@@ -52,7 +52,7 @@ public class CameraBrainTests
         var b = rig.VCam("b", 10, Vector3.One);
         var top = rig.VCam("top", 99, Vector3.One);
         top.sceneObject.SetActive(false);
-        var system = rig.World.Runtime.Get<CameraSystem>();
+        var system = rig.World.Runtime.Cameras;
         Assert.Same(b, system.LiveCamera);
         a.priority = 10;
         Assert.Same(a, system.LiveCamera);

@@ -11,7 +11,7 @@ public class KeyboardTests
 
         public override void Update()
         {
-            var k = runtime.Get<Keyboard>();
+            var k = runtime.Keyboard;
             frames.Add($"{(k.IsDown(Key.Space) ? "held" : "up")}{(k.WentDown(Key.Space) ? " down" : "")}{(k.WentUp(Key.Space) ? " released" : "")}");
         }
     }
@@ -20,7 +20,7 @@ public class KeyboardTests
     public void A_queued_key_takes_effect_at_the_next_frame_and_its_edges_last_that_frame_only()
     {
         using var w = new TestWorld();
-        var keys = w.Runtime.Get<Keyboard>();
+        var keys = w.Runtime.Keyboard;
         var watcher = w.Spawn<Watcher>();
         w.Frames(1);
 

@@ -32,10 +32,9 @@ public class WebRequestsTests
     [Fact]
     public void Finished_answers_are_delivered_one_per_frame_oldest_first()
     {
-        using var world = new TestWorld();
         var handler = new HeldHandler();
-        var web = new WebRequests(handler);
-        world.Runtime.AddSystem(web);
+        using var world = new TestWorld(options: o => o with { HttpHandler = handler });
+        var web = world.Runtime.Web;
         var delivered = new List<string>();
 
         var slow = web.Get("http://api.test/slow", r => delivered.Add("slow:" + r.Text));
@@ -63,7 +62,7 @@ public class WebRequestsTests
     public void An_error_status_is_an_http_error_with_its_body_kept()
     {
         var handler = new HeldHandler();
-        var web = new WebRequests(handler);
+        using var web = new WebRequests(handler);
         handler.Release("/gone", HttpStatusCode.NotFound, "{\"error\":\"gone\"}");
 
         var request = web.Get("http://api.test/gone", null);
@@ -83,7 +82,8 @@ public class WebRequestsTests
     public void An_address_that_is_not_http_fails_without_leaving_the_machine(string url)
     {
         var handler = new HeldHandler();
-        var request = new WebRequests(handler).Get(url, null);
+        using var web = new WebRequests(handler);
+        var request = web.Get(url, null);
         Assert.True(request.Wait(Patience));
 
         Assert.True(request.IsNetworkError);
@@ -96,7 +96,8 @@ public class WebRequestsTests
     {
         var handler = new HeldHandler();
         handler.Release("/p", HttpStatusCode.OK, "");
-        var request = new WebRequests(handler).Post("http://api.test/p", "{\"name\":\"é\"}", "application/json", null);
+        using var web = new WebRequests(handler);
+        var request = web.Post("http://api.test/p", "{\"name\":\"é\"}", "application/json", null);
         Assert.True(request.Wait(Patience));
 
         var seen = Assert.Single(handler.Seen);
@@ -109,7 +110,7 @@ public class WebRequestsTests
     public void Waiting_for_all_covers_requests_sent_without_a_completion()
     {
         var handler = new HeldHandler();
-        var web = new WebRequests(handler);
+        using var web = new WebRequests(handler);
         web.Post("http://api.test/session", "{}", "application/json", null);
 
         Assert.False(web.WaitForAll(TimeSpan.FromMilliseconds(50)));
@@ -120,9 +121,9 @@ public class WebRequestsTests
     [Fact]
     public void A_completion_that_throws_is_not_delivered_again()
     {
-        using var world = new TestWorld();
         var handler = new HeldHandler();
-        var web = new WebRequests(handler);
+        using var world = new TestWorld(options: o => o with { HttpHandler = handler });
+        var web = world.Runtime.Web;
         handler.Release("/x", HttpStatusCode.OK, "");
         int calls = 0;
         var request = web.Get("http://api.test/x", _ => { calls++; throw new InvalidOperationException("boom"); });

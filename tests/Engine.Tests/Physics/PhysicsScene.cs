@@ -3,27 +3,10 @@ using Kestrin.Engine.Physics;
 
 namespace Kestrin.Engine.Tests.Physics;
 
-/// <summary>A seeded runtime entered on this thread, with helpers that build bodies in a line or two.</summary>
-internal sealed class PhysicsScene : IDisposable
+/// <summary>A test world with helpers that build bodies in a line or two.</summary>
+internal sealed class PhysicsScene : TestWorld
 {
-    private readonly Runtime.Scope _scope;
-
-    public PhysicsScene()
-    {
-        Log = Log.Capturing();
-        Runtime = new Runtime(new RuntimeOptions { Seed = 1, Log = Log, RethrowHookExceptions = true });
-        _scope = Runtime.Enter();
-    }
-
-    public Runtime Runtime { get; }
-    public Log Log { get; }
-    public PhysicsWorld World => Runtime.Get<PhysicsWorld>();
-
-    /// <summary>Steps frames of exactly one physics step each.</summary>
-    public void Steps(int count)
-    {
-        for (int i = 0; i < count; i++) Runtime.Step(GameClock.FixedStep);
-    }
+    public PhysicsWorld World => Runtime.Physics;
 
     /// <summary>A static box whose top face lies at <paramref name="topY"/>.</summary>
     public BoxCollider Ground(float topY = 0, float width = 20, float length = 20, int layer = LayerMask.Ground)
@@ -57,12 +40,6 @@ internal sealed class PhysicsScene : IDisposable
         box.size = size;
         box.isTrigger = true;
         return obj.AddComponent<EntryRecorder>();
-    }
-
-    public void Dispose()
-    {
-        World.Dispose();
-        _scope.Dispose();
     }
 }
 

@@ -48,12 +48,12 @@ public class PlatformFactsTests
     public void The_advertising_identifier_is_drawn_once_and_kept_in_the_store()
     {
         var prefs = new MemoryPreferenceStore();
-        string first = new AdvertisingIdentifier(new Runtime(new RuntimeOptions { Prefs = prefs })).Value;
-        string again = new AdvertisingIdentifier(new Runtime(new RuntimeOptions { Prefs = prefs })).Value;
+        string first = new AdvertisingIdentifier(prefs).Value;
+        string again = new AdvertisingIdentifier(prefs).Value;
 
         Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-4[0-9a-f]{3}-[89ab][0-9a-f]{3}-[0-9a-f]{12}$", first);
         Assert.Equal(first, again);
-        Assert.NotEqual(first, new AdvertisingIdentifier(new Runtime()).Value);
+        Assert.NotEqual(first, new AdvertisingIdentifier(new MemoryPreferenceStore()).Value);
     }
 
     [Fact]
@@ -61,10 +61,10 @@ public class PlatformFactsTests
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetString(AdvertisingIdentifier.StoreKey, "not-a-guid");
-        var runtime = new Runtime(new RuntimeOptions { Prefs = prefs });
+        using var world = new TestWorld(prefs: prefs);
         string? answered = null;
 
-        runtime.Get<AdvertisingIdentifier>().Request((id, tracking, error) => answered = id);
+        world.Runtime.AdvertisingIdentifier.Request((id, tracking, error) => answered = id);
 
         Assert.True(Guid.TryParseExact(answered, "D", out _));
         Assert.Equal(answered, prefs.GetString(AdvertisingIdentifier.StoreKey));

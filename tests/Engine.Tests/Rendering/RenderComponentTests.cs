@@ -10,7 +10,7 @@ public class RenderComponentTests
     public void Renderers_are_listed_while_live_and_dropped_when_hidden_or_destroyed()
     {
         using var world = new TestWorld();
-        var render = world.Runtime.Get<RenderWorld>();
+        var render = world.Runtime.Render;
         var objs = Enumerable.Range(0, 3).Select(i =>
         {
             var o = SceneObject.Create("tile" + i);
@@ -68,7 +68,7 @@ public class RenderComponentTests
     public void The_light_and_camera_in_use_are_the_first_live_ones()
     {
         using var world = new TestWorld();
-        var render = world.Runtime.Get<RenderWorld>();
+        var render = world.Runtime.Render;
         var l1 = SceneObject.Create("l1").AddComponent<Light>();
         var l2 = SceneObject.Create("l2").AddComponent<Light>();
         Assert.Same(l1, render.MainLight);

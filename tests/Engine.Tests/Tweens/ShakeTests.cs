@@ -10,7 +10,7 @@ public class ShakeTests
         var seen = new List<Vector3>();
         for (float s = 0; s < seconds; s += dt)
         {
-            world.Run(dt);
+            world.Seconds(dt, 0.05f);
             seen.Add(t.localPosition);
         }
         return seen;
@@ -81,7 +81,7 @@ public class ShakeTests
             using var world = new TestWorld(seed);
             var t = Obj(world, Vector3.Zero);
             t.ShakeScale(0.1f, 0.2f, 20, 90, fadeOut: true);
-            world.Run(0.025f);
+            world.Seconds(0.025f, 0.05f);
             var peak = t.localScale;
             world.Frames(10, 0.02f);
             Assert.Equal(Vector3.One, t.localScale);

@@ -23,7 +23,7 @@ public class TweenKillAndTargetTests
         t.localScale = Vector3.Zero;
         int callbacks = 0;
         t.TweenScale(4, 1).SetEase(Ease.Linear).OnComplete(() => callbacks++);
-        world.Run(0.125f);
+        world.Seconds(0.125f, 0.05f);
 
         int killed = TweenManager.Kill(t, complete);
         world.Frames(60);
@@ -89,7 +89,7 @@ public class TweenKillAndTargetTests
         var t = Obj(world).transform;
         t.localEulerAngles = new Vector3(0, 350, 0);
         t.TweenLocalRotate(new Vector3(0, 10, 0), 1).SetEase(Ease.Linear);
-        world.Run(0.5f);
+        world.Seconds(0.5f, 0.05f);
         Assert.Equal(0f, MathUtil.Wrap180(t.localEulerAngles.Y), 2);
     }
 
@@ -100,7 +100,7 @@ public class TweenKillAndTargetTests
         var canvas = UiBuilder.Canvas();
         var image = UiBuilder.Image(canvas, "i", new Vector2(10, 10), new Color(1, 0, 0, 0));
         image.TweenFade(1, 1).SetEase(Ease.Linear);
-        world.Run(0.5f);
+        world.Seconds(0.5f, 0.05f);
         Assert.Equal(new Color(1, 0, 0, 0.5f), image.color);
         TweenManager.Kill(image, true);
         Assert.Equal(new Color(1, 0, 0, 1), image.color);
@@ -113,9 +113,9 @@ public class TweenKillAndTargetTests
         var slider = UiBuilder.Slider(UiBuilder.Canvas(), "s", new Vector2(400, 40), Color.gray, Color.white);
         slider.maxValue = 10;
         slider.TweenValue(20, 1).SetEase(Ease.Linear);
-        world.Run(0.25f);
+        world.Seconds(0.25f, 0.05f);
         Assert.Equal(5f, slider.value, 4);
-        world.Run(0.5f);
+        world.Seconds(0.5f, 0.05f);
         Assert.Equal(10f, slider.value, 4);
     }
 
@@ -125,7 +125,7 @@ public class TweenKillAndTargetTests
         using var world = new TestWorld();
         var rect = UiBuilder.Element(UiBuilder.Canvas(), "r", new Vector2(10, 10), new Vector2(0, -2000));
         rect.TweenAnchorPos(Vector2.Zero, 0.25f).SetEase(Ease.OutCubic);
-        world.Run(0.125f);
+        world.Seconds(0.125f, 0.05f);
         Assert.Equal(-250f, rect.anchoredPosition.Y, 2);
     }
 
@@ -135,9 +135,9 @@ public class TweenKillAndTargetTests
         using var world = new TestWorld();
         var label = UiBuilder.Text(UiBuilder.Canvas(), "t", "0", 40, Color.white, new Vector2(100, 50));
         label.TweenCounter(0, 12000, 1, v => v.ToString("N0", System.Globalization.CultureInfo.InvariantCulture)).SetEase(Ease.Linear);
-        world.Run(0.5f);
+        world.Seconds(0.5f, 0.05f);
         Assert.Equal("6,000", label.text);
-        world.Run(0.6f);
+        world.Seconds(0.6f, 0.05f);
         Assert.Equal("12,000", label.text);
     }
 }

@@ -11,7 +11,7 @@ public class TweenTimingTests
     {
         var world = new TestWorld();
         var h = new Holder();
-        var t = world.Runtime.Get<TweenManager>().To(h, 0, 1, duration, v => h.Value = v);
+        var t = world.Runtime.Tweens.To(h, 0, 1, duration, v => h.Value = v);
         return (world, h, t);
     }
 
@@ -30,7 +30,7 @@ public class TweenTimingTests
         var (world, h, t) = FloatTween();
         using var _ = world;
         t.SetEase(ease);
-        world.Run(time);
+        world.Seconds(time, 0.05f);
         Assert.Equal(expected, h.Value, 4);
     }
 
@@ -49,7 +49,7 @@ public class TweenTimingTests
     {
         var (world, h, _) = FloatTween();
         using var __ = world;
-        world.Run(0.5f);
+        world.Seconds(0.5f, 0.05f);
         Assert.Equal(0.75f, h.Value, 4);
     }
 
@@ -81,7 +81,7 @@ public class TweenTimingTests
         using var world = new TestWorld();
         var h = new Holder();
         int done = 0, endless = 0;
-        var manager = world.Runtime.Get<TweenManager>();
+        var manager = world.Runtime.Tweens;
         var t = manager.To(h, 0, 1, 0.5f, v => h.Value = v).OnComplete(() => done++);
         manager.To(new Holder(), 0, 1, 0.5f, _ => { }).SetLoops(-1).OnComplete(() => endless++);
 
@@ -101,12 +101,12 @@ public class TweenTimingTests
         using var world = new TestWorld();
         var game = new Holder();
         var real = new Holder();
-        var manager = world.Runtime.Get<TweenManager>();
+        var manager = world.Runtime.Tweens;
         manager.To(game, 0, 1, 1, v => game.Value = v).SetEase(Ease.Linear);
         manager.To(real, 0, 1, 1, v => real.Value = v).SetEase(Ease.Linear).SetRealTime();
         world.Runtime.Clock.TimeScale = 0;
 
-        world.Run(0.25f);
+        world.Seconds(0.25f, 0.05f);
 
         Assert.Equal(0f, game.Value);
         Assert.Equal(0.25f, real.Value, 4);
@@ -119,11 +119,11 @@ public class TweenTimingTests
         var obj = new SceneObject("o");
         world.Runtime.Scene.AddRoot(obj);
         obj.transform.TweenLocalMove(new Vector3(10, 0, 0), 1).SetEase(Ease.Linear).SetDelay(0.5f);
-        world.Run(0.25f);
+        world.Seconds(0.25f, 0.05f);
         obj.transform.localPosition = new Vector3(2, 0, 0);
-        world.Run(0.25f);
+        world.Seconds(0.25f, 0.05f);
         Assert.Equal(2f, obj.transform.localPosition.X, 4);
-        world.Run(0.5f);
+        world.Seconds(0.5f, 0.05f);
         Assert.Equal(6f, obj.transform.localPosition.X, 4);
     }
 
@@ -147,13 +147,13 @@ public class TweenTimingTests
         using var world = new TestWorld();
         var first = new Holder();
         var second = new Holder();
-        var manager = world.Runtime.Get<TweenManager>();
+        var manager = world.Runtime.Tweens;
         manager.To(first, 0, 1, 0.1f, v => first.Value = v)
             .OnComplete(() => manager.To(second, 0, 1, 0.1f, v => second.Value = v).SetEase(Ease.Linear));
-        world.Run(0.1f);
+        world.Seconds(0.1f, 0.05f);
         Assert.Equal(1f, first.Value);
         Assert.Equal(0f, second.Value);
-        world.Run(0.05f);
+        world.Seconds(0.05f, 0.05f);
         Assert.Equal(0.5f, second.Value, 4);
     }
 
@@ -168,17 +168,16 @@ public class TweenTimingTests
         obj.Destroy();
         world.Frames(90);
         Assert.False(done);
-        Assert.Equal(0, world.Runtime.Get<TweenManager>().Count);
+        Assert.Equal(0, world.Runtime.Tweens.Count);
     }
 
     [Fact]
     public void A_failing_callback_is_logged_and_the_other_tweens_go_on()
     {
-        var log = Log.Capturing();
-        var runtime = new Runtime(new RuntimeOptions { Seed = 1, Log = log });
-        using var _ = runtime.Enter();
+        using var world = new TestWorld(rethrow: false);
+        var (log, runtime) = (world.Log, world.Runtime);
         var h = new Holder();
-        var manager = runtime.Get<TweenManager>();
+        var manager = runtime.Tweens;
         manager.To(new Holder(), 0, 1, 0.1f, _ => { }).OnComplete(() => throw new InvalidOperationException("boom"));
         manager.To(h, 0, 1, 0.5f, v => h.Value = v);
         for (int i = 0; i < 40; i++) runtime.Step(1 / 60f);

@@ -17,7 +17,7 @@ public class PointerTests
     {
         public readonly TestWorld World = new();
         public readonly Canvas Canvas;
-        public EventSystem Events => World.Runtime.Get<EventSystem>();
+        public EventSystem Events => World.Runtime.Events;
 
         public Ui() => Canvas = UiBuilder.Canvas();
 
@@ -204,14 +204,13 @@ public class PointerTests
     [Fact]
     public void A_failing_listener_is_logged_and_the_frame_goes_on()
     {
-        var log = Log.Capturing();
-        var runtime = new Runtime(new RuntimeOptions { Seed = 1, Log = log });
-        using var _ = runtime.Enter();
+        using var world = new TestWorld(rethrow: false);
+        var (log, runtime) = (world.Log, world.Runtime);
         var button = UiBuilder.Button(UiBuilder.Canvas(), "b", new Vector2(300, 120), Color.white, "b", 40, Color.black);
         int clicks = 0;
         button.onPointerDown.AddListener(_ => throw new InvalidOperationException("listener broke"));
         button.onClick.AddListener(() => clicks++);
-        runtime.Get<EventSystem>().Click(button);
+        runtime.Events.Click(button);
         runtime.Step(1 / 60f);
         Assert.True(log.Contains("listener broke"));
         Assert.Equal(1, clicks);

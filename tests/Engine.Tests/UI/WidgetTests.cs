@@ -45,7 +45,7 @@ public class WidgetTests
         using var world = new TestWorld();
         var slider = UiBuilder.Slider(UiBuilder.Canvas(), "s", new Vector2(400, 40), Color.gray, Color.white);
         var r = slider.GetComponent<RectTransform>()!.worldRect;
-        var events = world.Runtime.Get<EventSystem>();
+        var events = world.Runtime.Events;
         events.PressAt(new Vector2(r.x + 100, r.center.Y));
         world.Frames(1);
         Assert.Equal(0.25f, slider.value, 3);
@@ -63,12 +63,12 @@ public class WidgetTests
         toggle.onValueChanged.AddListener(heard.Add);
         Assert.False(toggle.graphic!.enabled);
 
-        world.Runtime.Get<EventSystem>().Click(toggle);
+        world.Runtime.Events.Click(toggle);
         world.Frames(1);
         Assert.True(toggle.isOn);
         Assert.True(toggle.graphic.enabled);
 
-        world.Runtime.Get<EventSystem>().Click(toggle);
+        world.Runtime.Events.Click(toggle);
         world.Frames(1);
         Assert.Equal([true, false], heard);
     }
@@ -86,7 +86,7 @@ public class WidgetTests
         var b = UiBuilder.Element(list, "b", new Vector2(0, 50));
         hidden.sceneObject.SetActive(false);
         world.Frames(1);
-        world.Runtime.Get<EventSystem>().Raycast(Vector2.Zero); // any walk applies the layout
+        world.Runtime.Events.Raycast(Vector2.Zero); // any walk applies the layout
 
         float top = list.worldRect.max.Y;
         Assert.Equal(new Rect(list.worldRect.x + 10, top - 20 - 100, 480, 100), a.worldRect);
@@ -104,7 +104,7 @@ public class WidgetTests
         layout.spacing = new Vector2(10, 20);
         layout.columns = 3;
         var cells = Enumerable.Range(0, 5).Select(i => UiBuilder.Element(grid, "c" + i, Vector2.One)).ToArray();
-        world.Runtime.Get<EventSystem>().Raycast(Vector2.Zero);
+        world.Runtime.Events.Raycast(Vector2.Zero);
 
         var origin = new Vector2(grid.worldRect.x, grid.worldRect.max.Y);
         Assert.Equal(new Rect(origin.X + 220, origin.Y - 80, 100, 80), cells[2].worldRect);

@@ -171,11 +171,9 @@ public class KSBehaviourTests
     public void Keyboard_calls_back_once_only_when_confirmed(KeyboardStatus closing, string? expected)
     {
         var keyboard = new FakeKeyboard();
-        var rt = new Runtime(new RuntimeOptions { Platform = new KeyboardPlatform(keyboard), RethrowHookExceptions = true, Log = Log.Capturing() });
-        using var _ = rt.Enter();
-        var obj = new SceneObject("k");
-        var p = obj.AddComponent<Probe>();
-        rt.Scene.AddRoot(obj);
+        using var w = new GameWorld(options: o => o with { Platform = new KeyboardPlatform(keyboard) });
+        var rt = w.Runtime;
+        var p = w.Spawn<Probe>("k");
         var received = new List<string>();
         p.OpenKeyboard(received.Add, "", 0, false, false, false, false, "", 10);
         keyboard.text = "hel";

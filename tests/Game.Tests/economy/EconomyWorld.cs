@@ -6,14 +6,12 @@ using static Kestrin.CurrencyManager;
 namespace Kestrin.Tests.economy;
 
 /// <summary>A runtime with the data store, the player's upgrades (for the income multiplier) and a currency manager with a money and a gem item.</summary>
-internal sealed class EconomyWorld : IDisposable
+internal sealed class EconomyWorld : GameWorld
 {
-    private readonly GameWorld _world = new();
-
     public EconomyWorld(bool withServices = false, bool withManager = true)
     {
         if (withServices) ServicesBuilder.Build(Runtime);
-        _world.Spawn<DataManager>("DataManager");
+        Spawn<DataManager>("DataManager");
         var playerObject = new SceneObject("Player");
         Upgrade = playerObject.AddComponent<PlayerUpgrade>();
         playerObject.AddComponent<Player>();
@@ -28,13 +26,9 @@ internal sealed class EconomyWorld : IDisposable
         Runtime.Scene.AddRoot(obj);
     }
 
-    public Runtime Runtime => _world.Runtime;
-    public Log Log => _world.Log;
     public PlayerUpgrade Upgrade { get; }
     public CurrencyManager Manager { get; } = null!;
     public Sprite MoneyIcon { get; } = Sprite.FromPixels("money", 1, 1, [255, 200, 0, 255]);
-
-    public void Frames(int count, float dt = 1f / 60f) => _world.Frames(count, dt);
 
     /// <summary>A label on an object of its own under the scene root.</summary>
     public Text Label(string text = "")
@@ -43,6 +37,4 @@ internal sealed class EconomyWorld : IDisposable
         label.text = text;
         return label;
     }
-
-    public void Dispose() => _world.Dispose();
 }

@@ -5,27 +5,27 @@ namespace Kestrin.Tests.economy;
 
 public class StepRewardTests
 {
-    private static MenuStepReward Track(SceneDriver d) => (MenuStepReward)d.Game.menuStepReward!;
+    private static MenuStepReward Track(SceneWorld d) => (MenuStepReward)d.Game.menuStepReward!;
 
-    private static SceneDriver WithBest(int best)
+    private static SceneWorld WithBest(int best)
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt(DataManager.BEST_SCORE + "1", best);
-        return new SceneDriver(prefs: prefs);
+        return new SceneWorld(prefs: prefs);
     }
 
-    private static void ShowAndWait(SceneDriver d)
+    private static void ShowAndWait(SceneWorld d)
     {
         Track(d).Display();
         d.Seconds(0.6f);
     }
 
-    private static StepSlot SlotOf(SceneDriver d, int goal) => Track(d).slots.Single(s => s.currentReward!.distanceGoal == goal);
+    private static StepSlot SlotOf(SceneWorld d, int goal) => Track(d).slots.Single(s => s.currentReward!.distanceGoal == goal);
 
     [Fact]
     public void The_track_is_listed_largest_goal_first()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         var goals = Track(d).slots.Select(s => s.currentReward!.distanceGoal).ToList();
         Assert.Equal(Tuning.steps.Length, goals.Count);
         Assert.Equal(goals.OrderDescending(), goals);
@@ -36,7 +36,7 @@ public class StepRewardTests
     [Fact]
     public void Below_every_goal_all_slots_are_locked_and_a_display_pays_nothing()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         var track = Track(d);
         Assert.Equal(track.slots.Count - 1, track.currentIndex);
         Assert.All(track.slots, s =>
@@ -54,7 +54,7 @@ public class StepRewardTests
     [Fact]
     public void A_best_past_two_goals_pays_both_smaller_first_and_moves_past_them()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         var paid = new List<string>();
         d.Runtime.Get<CurrencyManager.Shared>().onCurrencyValueChange += _ => paid.Add("money " + d.Money);
         d.Data.SetBestScore(70);
@@ -75,7 +75,7 @@ public class StepRewardTests
     [Fact]
     public void A_won_skill_opens_the_picker_with_exactly_one_entry_for_it()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         var picker = d.Home.menuSkills!;
         Assert.False(picker.sceneObject.activeSelf);
         d.Data.SetBestScore(60);
@@ -88,7 +88,7 @@ public class StepRewardTests
     [Fact]
     public void Reaching_the_last_goal_empties_the_track_and_later_displays_pay_nothing()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         d.Data.SetBestScore(Tuning.steps[^1].distanceGoal);
         ShowAndWait(d);
         Assert.Equal(-1, Track(d).currentIndex);
@@ -128,7 +128,7 @@ public class StepRewardTests
     [Fact]
     public void A_money_reward_is_scaled_by_the_income_multiplier()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         d.Player.playerUpgrade!.UpdateMoneyGainMultiplier(1);
         var reward = SlotOf(d, 25).currentReward!;
         reward.moneyAmountReward = 100;
@@ -139,7 +139,7 @@ public class StepRewardTests
     [Fact]
     public void Hiding_the_track_before_the_payout_drops_it_until_the_next_display()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         d.Data.SetBestScore(30);
         Track(d).Display();
         d.Seconds(0.2f);

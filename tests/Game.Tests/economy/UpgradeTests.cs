@@ -5,7 +5,7 @@ namespace Kestrin.Tests.economy;
 
 public class UpgradeTests
 {
-    private static UpgradeButtonBase Button<T>(SceneDriver d) where T : UpgradeButtonBase =>
+    private static UpgradeButtonBase Button<T>(SceneWorld d) where T : UpgradeButtonBase =>
         d.Game.menuUpgrade!.GetComponentInChildren<T>()!;
 
     [Theory]
@@ -44,7 +44,7 @@ public class UpgradeTests
     [Fact]
     public void A_fresh_install_starts_at_the_bases_and_shows_the_first_prices()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         var u = d.Player.playerUpgrade!;
         Assert.Equal(Tuning.cannonPowerBase, u.cannonPower);
         Assert.Equal(0, u.cannonMaxCharge);
@@ -57,7 +57,7 @@ public class UpgradeTests
     [Fact]
     public void Buying_with_exactly_the_price_takes_it_all_raises_the_level_and_shows_the_next_price()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         var power = Button<UpgradeCannonPower>(d);
         d.Wallet.SetCurrency(CurrencyManager.CurrencyType.Money, power.cost);
         d.Click(power);
@@ -72,7 +72,7 @@ public class UpgradeTests
     [Fact]
     public void A_click_one_coin_short_changes_nothing()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         var power = Button<UpgradeCannonPower>(d);
         d.Wallet.SetCurrency(CurrencyManager.CurrencyType.Money, power.cost - 1);
         d.Click(power);
@@ -84,7 +84,7 @@ public class UpgradeTests
     [Fact]
     public void Three_income_purchases_give_two_and_a_half_times_the_income()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         var income = Button<UpgradeMoneyIncome>(d);
         d.Wallet.SetCurrency(CurrencyManager.CurrencyType.Money, 100000);
         for (int i = 0; i < 3; i++) d.Click(income);
@@ -97,7 +97,7 @@ public class UpgradeTests
     public void Levels_and_prices_survive_a_restart()
     {
         var prefs = new MemoryPreferenceStore();
-        using (var d = new SceneDriver(prefs: prefs))
+        using (var d = new SceneWorld(prefs: prefs))
         {
             d.Wallet.SetCurrency(CurrencyManager.CurrencyType.Money, 100000);
             d.Click(Button<UpgradeCannonPower>(d));
@@ -105,7 +105,7 @@ public class UpgradeTests
             d.Click(Button<UpgradeCannonCharge>(d));
             d.Click(Button<UpgradeMoneyIncome>(d));
         }
-        using var again = new SceneDriver(prefs: prefs);
+        using var again = new SceneWorld(prefs: prefs);
         var u = again.Player.playerUpgrade!;
         Assert.Equal((1, 2, 1f), (u.cannonPowerLevel, u.cannonMaxChargeLevel, u.moneyGainMultiplierLevel));
         Assert.Equal(Tuning.cannonPowerBase + 1, u.cannonPower);

@@ -35,7 +35,7 @@ public class CamTests
             return v;
         }
 
-        public VirtualCamera? Live => World.Runtime.Get<CameraSystem>().LiveCamera;
+        public VirtualCamera? Live => World.Runtime.Cameras.LiveCamera;
 
         public void Dispose() => World.Dispose();
     }

@@ -8,21 +8,21 @@ namespace Kestrin.Tests.flow;
 
 public class ScreensTests
 {
-    private static ResultScreen Result(SceneDriver d) => (ResultScreen)d.Game.resultScreen!;
+    private static ResultScreen Result(SceneWorld d) => (ResultScreen)d.Game.resultScreen!;
 
     /// <summary>Starts a run and ends it as won with <paramref name="score"/> on the distance counter.</summary>
-    private static void WinWith(SceneDriver d, int score)
+    private static void WinWith(SceneWorld d, int score)
     {
         d.StartRun();
         d.Runtime.Get<DistanceText.Shared>().Instance!.currentScore = score;
         Game.Win();
-        d.Step();
+        d.Frames(1);
     }
 
     [Fact]
     public void A_new_best_shows_the_badge_on_the_win_screen_and_not_once_it_is_stored()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         WinWith(d, 42);
         Assert.True(d.Game.menuWin!.sceneObject.activeSelf);
         Assert.True(Result(d).sceneObject.activeSelf);
@@ -42,7 +42,7 @@ public class ScreensTests
     [Fact]
     public void Equalling_the_best_shows_no_badge()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         d.Data.SetBestScore(42);
         WinWith(d, 42);
         Assert.False(Result(d).iBest!.sceneObject.activeSelf);
@@ -52,7 +52,7 @@ public class ScreensTests
     [Fact]
     public void The_result_slides_up_from_its_parked_place_then_widens_every_time()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         var rect = Result(d).GetComponent<RectTransform>()!;
         WinWith(d, 10);
         d.Seconds(0.6f);
@@ -79,7 +79,7 @@ public class ScreensTests
     [Fact]
     public void A_whole_end_of_run_goes_win_next_rewards_retry_home_with_the_level_advanced()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         WinWith(d, 30);
         Assert.Equal(2, d.Data.GetLevel());
         d.Click(((MenuWin)d.Game.menuWin!).bNext!);
@@ -96,7 +96,7 @@ public class ScreensTests
     [Fact]
     public void The_back_button_leaves_a_run_for_home_and_replays_the_same_map()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         d.StartRun();
         d.Click(d.InGame.bBack!);
         Assert.Equal(Game.States.Home, d.Game.state);
@@ -107,7 +107,7 @@ public class ScreensTests
     [Fact]
     public void The_in_game_screen_opens_with_the_skill_panel_closed()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         d.InGame.skillButton!.ShowButton(true);
         d.StartRun();
         Assert.False(d.InGame.skillButton.transform.parent!.sceneObject.activeSelf);
@@ -116,7 +116,7 @@ public class ScreensTests
     [Fact]
     public void The_settings_button_opens_the_panel_and_its_close_button_shuts_it()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         var settings = d.Game.ksManager!.settingManager!;
         Assert.False(settings.sceneObject.activeSelf);
         d.Click(d.Home.bSetting!);
@@ -129,31 +129,31 @@ public class ScreensTests
     [Fact]
     public void The_home_screen_shows_the_offline_notice_while_the_network_is_gone()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         bool online = true;
         d.Runtime.Platform.IsInternetReachable = () => online;
         var notice = d.Game.ksManager!.noInternetManager!.canvas!;
-        d.Step();
+        d.Frames(1);
         Assert.False(notice.activeSelf);
         online = false;
-        d.Step();
+        d.Frames(1);
         Assert.True(notice.activeSelf);
         online = true;
-        d.Step();
+        d.Frames(1);
         Assert.False(notice.activeSelf);
     }
 
     [Fact]
     public void Space_is_a_finger_on_the_launch_button_and_escape_the_back_button()
     {
-        using var d = new SceneDriver();
-        var keys = d.Runtime.Get<Keyboard>();
+        using var d = new SceneWorld();
+        var keys = d.Runtime.Keyboard;
         void Tap(Key key)
         {
             keys.Press(key);
-            d.Step();
+            d.Frames(1);
             keys.Release(key);
-            d.Step();
+            d.Frames(1);
         }
 
         // At home neither key does anything: both buttons are hidden.
@@ -165,10 +165,10 @@ public class ScreensTests
         Tap(Key.Space);
         Assert.Equal(Cannon.CannonStates.WaitForCharge, d.Cannon.state);
         keys.Press(Key.Space);
-        d.Step();
+        d.Frames(1);
         Assert.Equal(Cannon.CannonStates.Charging, d.Cannon.state);
         keys.Release(Key.Space);
-        d.Step();
+        d.Frames(1);
         Assert.Equal(Cannon.CannonStates.FireCannonball, d.Cannon.state);
 
         Tap(Key.Escape);

@@ -12,14 +12,14 @@ public class CannonTests
     [Fact]
     public void Writing_the_current_state_again_announces_nothing_and_does_not_restart_the_swing()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         d.StartRun();
         var heard = new List<Cannon.CannonStates>();
         d.Runtime.Get<Cannon.Shared>().onCannonStateChanged += heard.Add;
         d.Seconds(0.5f);
         var swung = d.Cannon.transform.localRotation;
         d.Cannon.state = Cannon.CannonStates.Rotating;
-        d.Step();
+        d.Frames(1);
         Assert.Empty(heard);
         // Still on its way up from where it was, not back at level.
         Assert.True(Pitch(d.Cannon) > Pitch(swung) - 0.01f);
@@ -31,19 +31,19 @@ public class CannonTests
     [InlineData(10, 2.4f)]
     public void A_held_charge_explodes_at_the_limit_while_the_gauge_reads_full_at_the_base_limit(int chargeUpgrade, float explodesAfter)
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         d.Cannon.maxCharge = 50;
         d.Cannon.chargeSpeed = 25;
         d.Player.playerUpgrade!.UpdateCannonMaxCharge(chargeUpgrade);
         d.StartRun();
         d.HoldLevel();
         var gauge = d.InGame.chargeSlider!;
-        float held = SceneDriver.Frame;
+        float held = SceneWorld.Frame;
         bool fullSeen = false;
         while (d.Cannon.state == Cannon.CannonStates.Charging)
         {
-            d.Step();
-            held += SceneDriver.Frame;
+            d.Frames(1);
+            held += SceneWorld.Frame;
             if (held < 2f - 0.02f) Assert.True(gauge.slider!.value < gauge.slider.maxValue);
             if (d.Cannon.state == Cannon.CannonStates.Charging && gauge.slider!.value >= 50) fullSeen = true;
             Assert.True(held < 5, "never exploded");
@@ -57,7 +57,7 @@ public class CannonTests
     [Fact]
     public void Release_throws_the_barrel_direction_times_the_charge_and_keeps_it_as_the_last_force()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         d.StartRun();
         d.HoldLevel();
         d.Cannon.chargeSpeed = 0;
@@ -76,7 +76,7 @@ public class CannonTests
     [Fact]
     public void An_aimed_shot_throws_along_the_raised_barrel()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         d.StartRun();
         d.FixAim();
         d.Cannon.transform.localRotation = MathUtil.FromEulerDegrees(new Vector3(-30, 0, 0));
@@ -92,7 +92,7 @@ public class CannonTests
     [Fact]
     public void An_explosion_throws_a_charge_of_ten_and_leaves_the_barrel_on_its_base()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         d.StartRun();
         d.HoldLevel();
         d.Until(() => d.Cannon.state == Cannon.CannonStates.Exploding, 10, "the explosion");
@@ -109,19 +109,19 @@ public class CannonTests
     [Fact]
     public void At_half_the_limit_the_barrel_is_squashed_to_three_quarters()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         d.StartRun();
         d.HoldLevel();
         d.Cannon.chargeSpeed = 0;
         d.Cannon.currentCharge = d.Cannon.ChargeLimit / 2;
-        d.Step();
+        d.Frames(1);
         Assert.Equal(new Vector3(1, 1, 0.75f), d.Cannon.transform.localScale);
     }
 
     [Fact]
     public void Going_home_in_the_middle_of_a_charge_resets_the_cannon_and_the_player_and_hides_the_launch_button()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         d.StartRun();
         d.FixAim();
         d.Cannon.transform.localRotation = MathUtil.FromEulerDegrees(new Vector3(-30, 0, 0));
@@ -142,7 +142,7 @@ public class CannonTests
     [Fact]
     public void The_end_of_a_run_changes_nothing_in_the_cannon()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         d.StartRun();
         d.Seconds(0.4f);
         Game.Lose();
@@ -156,10 +156,10 @@ public class CannonTests
     [Fact]
     public void Buying_an_upgrade_bursts_and_shakes_the_cannon()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         d.Cannon.LevelUpAnimation();
         Assert.True(d.Cannon.levelUpVFX!.isPlaying);
-        d.Step(2);
+        d.Frames(2);
         Assert.NotEqual(Vector3.One, d.Cannon.transform.localScale);
         d.Seconds(0.2f);
         Assert.Equal(Vector3.One, d.Cannon.transform.localScale);

@@ -10,10 +10,8 @@ namespace Kestrin.Tests.gameplay;
 /// manager, the state machine in Playing, the camera rig's flight camera, the player's figure
 /// resting on an unused cannon at the origin, and optionally a strip or a whole level map below it.
 /// </summary>
-internal sealed class FlightWorld : IDisposable
+internal sealed class FlightWorld : GameWorld
 {
-    private readonly Runtime.Scope _scope;
-
     public FlightWorld(int seed = 1, StripTuning? strip = null, bool rethrow = true)
         : this(seed, rethrow)
     {
@@ -39,11 +37,8 @@ internal sealed class FlightWorld : IDisposable
     }
 
     private FlightWorld(int seed, bool rethrow)
+        : base(seed, rethrow: rethrow)
     {
-        Log = Log.Capturing();
-        Runtime = new Runtime(new RuntimeOptions { Seed = seed, Log = Log, RethrowHookExceptions = rethrow });
-        _scope = Runtime.Enter();
-
         Root<DataManager>("DataManager");
         var currency = new SceneObject("CurrencyManager");
         currency.AddComponent<CurrencyItem>().currencyType = CurrencyManager.CurrencyType.Money;
@@ -88,24 +83,16 @@ internal sealed class FlightWorld : IDisposable
         return w;
     }
 
-    public Runtime Runtime { get; }
-    public Log Log { get; }
-    public Game Game { get; }
+    public new Game Game { get; }
     public Cannon Cannon { get; }
     public Player Player { get; }
     public CurrencyManager Currency { get; }
     public GroundGenerator? Generator { get; }
-    public PhysicsWorld Physics => Runtime.Get<PhysicsWorld>();
-    public VirtualCamera FlightCamera => Runtime.Get<KSBehaviour.Registry>().CAM!.vcamCannonball!;
+    public PhysicsWorld Physics => Runtime.Physics;
+    public VirtualCamera FlightCamera => Slots.CAM!.vcamCannonball!;
     public Rigidbody Spine => Player.ragdoll!.spineRigidbody!;
     public int Money => Currency.GetCurrency(CurrencyManager.CurrencyType.Money);
     public bool Won => Game.state == Game.States.Win;
-
-    /// <summary>Steps frames of one physics step each.</summary>
-    public void Steps(int count)
-    {
-        for (int i = 0; i < count; i++) Runtime.Step(GameClock.FixedStep);
-    }
 
     /// <summary>Every bone of the player's figure.</summary>
     public IReadOnlyList<Rigidbody> Bones => Player.ragdoll!.ragdollRigidbodies;
@@ -120,17 +107,5 @@ internal sealed class FlightWorld : IDisposable
         }
     }
 
-    private T Root<T>(string name) where T : Engine.Component, new()
-    {
-        var obj = new SceneObject(name);
-        var c = obj.AddComponent<T>();
-        Runtime.Scene.AddRoot(obj);
-        return c;
-    }
-
-    public void Dispose()
-    {
-        Physics.Dispose();
-        _scope.Dispose();
-    }
+    private T Root<T>(string name) where T : Engine.Component, new() => Spawn<T>(name);
 }

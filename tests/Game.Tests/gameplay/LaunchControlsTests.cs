@@ -12,7 +12,7 @@ public class LaunchControlsTests
     [Fact]
     public void The_launch_button_reads_stop_then_hold_and_disappears_once_fired()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         Assert.False(Shown(d.Launch));
         d.StartRun();
         Assert.True(Shown(d.Launch));
@@ -36,18 +36,18 @@ public class LaunchControlsTests
     [Fact]
     public void Lifting_the_finger_off_the_button_still_fixes_the_aim()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         d.StartRun();
         d.Press(d.Launch);
-        d.Events.ReleaseAt(new Vector2(40, 2600));
-        d.Step();
+        d.Runtime.Events.ReleaseAt(new Vector2(40, 2600));
+        d.Frames(1);
         Assert.Equal(Cannon.CannonStates.WaitForCharge, d.Cannon.state);
     }
 
     [Fact]
     public void An_explosion_under_the_finger_pops_the_button_up_and_leaves_it_showing_hold_but_dead()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         d.StartRun();
         d.HoldLevel();
         var face = d.Launch.GetComponent<Image>()!;
@@ -83,7 +83,7 @@ public class LaunchControlsTests
     [Fact]
     public void The_charge_gauge_follows_the_charge_against_the_base_limit()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         d.Player.playerUpgrade!.UpdateCannonMaxCharge(5);
         d.StartRun();
         d.HoldLevel();
@@ -92,7 +92,7 @@ public class LaunchControlsTests
         Assert.Equal(d.Cannon.maxCharge, gauge.slider!.maxValue);
         d.Cannon.chargeSpeed = 0;
         d.Cannon.currentCharge = d.Cannon.maxCharge / 2;
-        d.Step();
+        d.Frames(1);
         Assert.Equal(d.Cannon.maxCharge / 2, gauge.slider.value);
         Assert.Equal(new Color(1, 0.5f, 0.5f, 1), gauge.fillImage!.color);
         d.Release(d.Launch);
@@ -103,13 +103,13 @@ public class LaunchControlsTests
     [Fact]
     public void The_aim_gauge_sweeps_once_a_second_in_step_with_the_barrel()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         d.Click(d.Home.bPlay!);
         var gauge = d.InGame.rotativeSlider!.slider!;
         Assert.True(gauge.sceneObject.activeSelf);
         // The sweep has already run for the frame in which the run began.
-        float began = d.Runtime.Clock.Time - SceneDriver.Frame;
-        Assert.Equal(SceneDriver.Frame, gauge.value, 0.001f);
+        float began = d.Runtime.Clock.Time - SceneWorld.Frame;
+        Assert.Equal(SceneWorld.Frame, gauge.value, 0.001f);
         foreach (var (at, value) in new[] { (0.3f, 0.3f), (1f, 1f), (1.5f, 0.5f), (2f, 0f) })
         {
             d.Seconds(at - (d.Runtime.Clock.Time - began));
@@ -122,7 +122,7 @@ public class LaunchControlsTests
     [Fact]
     public void Stopping_the_aim_freezes_the_gauge_and_the_barrel_together()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         d.StartRun();
         d.Seconds(0.6f);
         d.FixAim();

@@ -7,7 +7,7 @@ public class PlayerSkillButtonTests
     [Fact]
     public void Equipping_a_skill_on_the_player_sets_up_the_in_flight_button()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         var wings = d.Runtime.Scene.FindComponent<SkillWings>(includeInactive: true)!;
         var jump = d.Runtime.Scene.FindComponent<SkillDoubleJump>(includeInactive: true)!;
         var button = d.InGame.skillButton!;

@@ -45,7 +45,7 @@ public class PressableButtonTests
         Assert.Equal(button.defaultColor, face.color);
         Assert.Equal(button.defaultColor, shadow.effectColor);
 
-        var events = w.Runtime.Get<EventSystem>();
+        var events = w.Runtime.Events;
         events.Press(button);
         w.Frames(1);
         Assert.True(button.isPressed);
@@ -66,7 +66,7 @@ public class PressableButtonTests
     {
         using var w = new GameWorld();
         var button = Build(w, 8);
-        var events = w.Runtime.Get<EventSystem>();
+        var events = w.Runtime.Events;
 
         events.Press(button);
         events.ReleaseAt(new Vector2(5, 5));
@@ -84,7 +84,7 @@ public class PressableButtonTests
     {
         using var w = new GameWorld();
         var button = Build(w, 8);
-        var events = w.Runtime.Get<EventSystem>();
+        var events = w.Runtime.Events;
 
         button.ShowButton(false);
         Assert.True(button.sceneObject.activeSelf);

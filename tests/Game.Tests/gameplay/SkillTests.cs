@@ -18,10 +18,10 @@ public class SkillTests
     }
 
 
-    private static bool PanelShown(SceneDriver d) => d.InGame.skillButton!.transform.parent!.sceneObject.activeSelf;
+    private static bool PanelShown(SceneWorld d) => d.InGame.skillButton!.transform.parent!.sceneObject.activeSelf;
 
     /// <summary>Fires with the barrel raised 40 degrees and the given charge.</summary>
-    private static void Fire(SceneDriver d, float charge)
+    private static void Fire(SceneWorld d, float charge)
     {
         d.StartRun();
         d.FixAim();
@@ -35,7 +35,7 @@ public class SkillTests
     [Fact]
     public void Without_a_skill_the_picker_is_hidden_and_no_skill_is_offered_in_flight()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         Assert.False(d.Home.menuSkills!.sceneObject.activeSelf);
         Assert.Null(d.Player.currentSkill);
         Fire(d, 20);
@@ -45,7 +45,7 @@ public class SkillTests
     [Fact]
     public void A_double_jump_throws_the_cannon_force_again_times_the_power_and_is_used_up()
     {
-        using var d = new SceneDriver(prefs: Owning(100, Tuning.DOUBLE_JUMP));
+        using var d = new SceneWorld(prefs: Owning(100, Tuning.DOUBLE_JUMP));
         Assert.IsType<SkillDoubleJump>(d.Player.currentSkill);
         Fire(d, 30);
         Assert.True(PanelShown(d));
@@ -64,18 +64,18 @@ public class SkillTests
     [Fact]
     public void An_exploded_cannon_offers_no_skill()
     {
-        using var d = new SceneDriver(prefs: Owning(100, Tuning.DOUBLE_JUMP));
+        using var d = new SceneWorld(prefs: Owning(100, Tuning.DOUBLE_JUMP));
         d.StartRun();
         d.HoldLevel();
         d.Until(() => d.Cannon.state == Cannon.CannonStates.Exploding, 10, "the explosion");
-        d.Step();
+        d.Frames(1);
         Assert.False(PanelShown(d));
     }
 
     [Fact]
     public void Wings_hold_the_height_for_their_duration_while_the_gauge_fills_then_let_go()
     {
-        using var d = new SceneDriver(prefs: Owning(500, Tuning.WINGS));
+        using var d = new SceneWorld(prefs: Owning(500, Tuning.WINGS));
         var wings = Assert.IsType<SkillWings>(d.Player.currentSkill);
         Fire(d, 20);
         d.Seconds(0.4f);
@@ -104,7 +104,7 @@ public class SkillTests
     [Fact]
     public void A_second_tap_while_the_wings_hold_starts_nothing_more()
     {
-        using var d = new SceneDriver(prefs: Owning(500, Tuning.WINGS));
+        using var d = new SceneWorld(prefs: Owning(500, Tuning.WINGS));
         var wings = (SkillWings)d.Player.currentSkill!;
         Fire(d, 20);
         d.Seconds(0.3f);
@@ -113,13 +113,13 @@ public class SkillTests
         d.Seconds(1);
         d.Click(d.InGame.skillButton!);
         Assert.Same(first, wings.starsClone);
-        Assert.Equal((1f + SceneDriver.Frame) / wings.skillDuration, d.InGame.skillButton!.slider!.value, 0.03f);
+        Assert.Equal((1f + SceneWorld.Frame) / wings.skillDuration, d.InGame.skillButton!.slider!.value, 0.03f);
     }
 
     [Fact]
     public void The_picker_lists_every_owned_skill_and_choosing_one_equips_it_everywhere()
     {
-        using var d = new SceneDriver(prefs: Owning(500, Tuning.DOUBLE_JUMP, Tuning.WINGS));
+        using var d = new SceneWorld(prefs: Owning(500, Tuning.DOUBLE_JUMP, Tuning.WINGS));
         var picker = d.Home.menuSkills!;
         Assert.True(picker.sceneObject.activeSelf);
         Assert.Equal(2, picker.skillList.Count);
@@ -145,7 +145,7 @@ public class SkillTests
     [Fact]
     public void The_picker_button_opens_and_closes_the_list()
     {
-        using var d = new SceneDriver(prefs: Owning(100, Tuning.DOUBLE_JUMP));
+        using var d = new SceneWorld(prefs: Owning(100, Tuning.DOUBLE_JUMP));
         var picker = d.Home.menuSkills!;
         d.Click(picker.currentSkill!);
         d.Seconds(0.2f);
@@ -160,7 +160,7 @@ public class SkillTests
     [Fact]
     public void A_skill_whose_goal_is_not_reached_is_not_owned_even_if_it_was_stored()
     {
-        using var d = new SceneDriver(prefs: Owning(10, Tuning.DOUBLE_JUMP));
+        using var d = new SceneWorld(prefs: Owning(10, Tuning.DOUBLE_JUMP));
         Assert.Null(d.Player.currentSkill);
         Assert.False(d.Data.GetUnlockedSkill(Tuning.DOUBLE_JUMP));
     }

@@ -27,9 +27,9 @@ public class SceneTests
     [Fact]
     public void Every_return_home_lays_a_fresh_strip_in_the_map_s_colours()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         var first = d.Game.map!.GetComponentInChildren<GroundGenerator>()!;
-        d.Step(40);
+        d.Frames(40);
         Assert.True(first.currentIndex > 20);
         var sky = d.Runtime.Get<KSBehaviour.Registry>().CAM!.ksCamera!;
         Assert.Equal(MapTemplates.styles[0].skyTop, sky.skyTopColor);
@@ -37,7 +37,7 @@ public class SceneTests
         d.StartRun();
         d.Runtime.Get<DistanceText.Shared>().Instance!.currentScore = 5;
         Game.Win();
-        d.Step();
+        d.Frames(1);
         d.Click(((MenuWin)d.Game.menuWin!).bNext!);
         d.Click(((MenuLose)d.Game.menuLose!).bRetry!);
         var second = d.Game.map!.GetComponentInChildren<GroundGenerator>()!;
@@ -49,7 +49,7 @@ public class SceneTests
     [Fact]
     public void The_cannon_stands_at_the_origin_with_its_figure_and_effects_and_the_home_view_is_live()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         Assert.Equal(System.Numerics.Vector3.Zero, d.Cannon.transform.position);
         Assert.NotNull(d.Cannon.stickmanAnimator);
         Assert.NotNull(d.Cannon.smokeVFX);
@@ -57,20 +57,20 @@ public class SceneTests
         Assert.NotNull(d.Cannon.explosionVFX);
         Assert.Equal(Cannon.CannonStates.Upgrading, d.Cannon.state);
         var rig = d.Runtime.Get<KSBehaviour.Registry>().CAM!;
-        Assert.Same(rig.vcamUpgrade, d.Runtime.Get<CameraSystem>().LiveCamera);
+        Assert.Same(rig.vcamUpgrade, d.Runtime.Cameras.LiveCamera);
         Assert.InRange(rig.vcamCannon!.priority, 6, 19);
     }
 
     [Fact]
     public void The_figure_crouches_while_the_barrel_swings_and_stands_up_once_the_aim_is_fixed()
     {
-        using var d = new SceneDriver();
+        using var d = new SceneWorld();
         var figure = d.Cannon.stickmanAnimator!;
         d.StartRun();
-        d.Step();
+        d.Frames(1);
         Assert.Equal("Crouch", figure.currentState);
         d.FixAim();
-        d.Step();
+        d.Frames(1);
         Assert.Equal("StandUp", figure.currentState);
         d.Press(d.Launch);
         d.Release(d.Launch);
@@ -81,7 +81,7 @@ public class SceneTests
     public void The_icons_are_painted()
     {
         using var w = new GameWorld();
-        var icons = w.Runtime.Get<Icons>();
+        var icons = new Icons();
         foreach (var sprite in new[] { icons.money, icons.lockClosed, icons.lockOpen, icons.doubleJump, icons.wings, icons.gear, icons.power, icons.charge, icons.income, icons.back, icons.close, icons.star })
         {
             int opaque = 0;

@@ -8,14 +8,13 @@ namespace Kestrin.Tests.services;
 
 public class KSConfigTests
 {
-    private static Runtime WithResources(string? root, Log log) =>
-        new(new RuntimeOptions { Log = log, Resources = new ResourceStore(root, log) });
+    private static GameWorld WithResources(string? root) =>
+        new(options: o => o with { Resources = new ResourceStore(root, o.Log!) });
 
     [Fact]
     public void The_shipped_asset_holds_every_field_and_nothing_else()
     {
-        var log = Log.Capturing();
-        using var _ = WithResources(ResourceStore.DefaultRoot, log).Enter();
+        using var _ = WithResources(ResourceStore.DefaultRoot);
         var text = Runtime.Current!.Resources.Load<TextAsset>("KSConfigData")!.text;
 
         var fields = typeof(KSConfig).GetFields().Where(f => !f.IsLiteral).Select(f => f.Name);
@@ -36,9 +35,8 @@ public class KSConfigTests
         try
         {
             if (content is not null) File.WriteAllText(Path.Combine(dir, "KSConfigData.json"), content);
-            var log = Log.Capturing();
-            var runtime = WithResources(dir, log);
-            using var _ = runtime.Enter();
+            using var world = WithResources(dir);
+            var (log, runtime) = (world.Log, world.Runtime);
 
             Assert.Null(KSConfig.Create());
             Assert.Single(log.Captured, e => e.Message.Contains(expected));
@@ -54,8 +52,8 @@ public class KSConfigTests
     [Fact]
     public void Warnings_carry_the_configuration_tag_without_a_separator()
     {
-        var log = Log.Capturing();
-        using var _ = new Runtime(new RuntimeOptions { Log = log }).Enter();
+        using var world = new GameWorld();
+        var log = world.Log;
         KSConfig.LogWarning("[Ads] not init");
         Assert.Equal(new LogEntry(LogLevel.Warning, "[Toolbelt][CONFIG][Ads] not init"), Assert.Single(log.Captured));
     }

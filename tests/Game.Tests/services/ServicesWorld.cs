@@ -17,35 +17,31 @@ internal sealed class ManualClock(DateTimeOffset now) : TimeProvider
 /// One launch of the game with its services root: a fresh runtime over a preference store and a
 /// wall clock that may outlive it, so the next launch sees what this one stored.
 /// </summary>
-internal sealed class ServicesWorld : IDisposable
+internal sealed class ServicesWorld : GameWorld
 {
     public static readonly DateTimeOffset Monday = new(2026, 3, 2, 9, 30, 0, TimeSpan.Zero);
 
     /// <summary>A version-4 GUID in its 36-character lower-case form.</summary>
     public const string GuidV4 = "^[0-9a-f]{8}-[0-9a-f]{4}-4[0-9a-f]{3}-[89ab][0-9a-f]{3}-[0-9a-f]{12}$";
 
-    private readonly Runtime.Scope _scope;
-
     public ServicesWorld(KSConfig? config = null, IPreferenceStore? prefs = null, ManualClock? clock = null, bool development = true)
+        : this(clock ?? new ManualClock(Monday), config, prefs, development)
     {
-        Prefs = prefs ?? new MemoryPreferenceStore();
-        Clock = clock ?? new ManualClock(Monday);
-        Log = Log.Capturing();
-        Runtime = new Runtime(new RuntimeOptions
+    }
+
+    private ServicesWorld(ManualClock clock, KSConfig? config, IPreferenceStore? prefs, bool development)
+        : base(7, prefs, options: o => o with
         {
-            Seed = 7,
-            Log = Log,
-            Prefs = Prefs,
-            RethrowHookExceptions = true,
             Platform = new PlatformServices
             {
                 IsDevelopmentBuild = development,
-                UtcClock = Clock,
+                UtcClock = clock,
                 Device = TestDevice,
                 Application = new ApplicationFacts { Version = "2.4.1" },
             },
-        });
-        _scope = Runtime.Enter();
+        })
+    {
+        Clock = clock;
         Root = ServicesBuilder.Build(Runtime, config ?? new KSConfig());
     }
 
@@ -61,9 +57,6 @@ internal sealed class ServicesWorld : IDisposable
         SystemLanguage = "English",
     };
 
-    public Runtime Runtime { get; }
-    public Log Log { get; }
-    public IPreferenceStore Prefs { get; }
     public ManualClock Clock { get; }
     public KSManager Root { get; }
 
@@ -73,11 +66,6 @@ internal sealed class ServicesWorld : IDisposable
         Runtime.Quit();
         Dispose();
         return new ServicesWorld(config, Prefs, Clock, development);
-    }
-
-    public void Frames(int frames, float dt = 1f / 60f)
-    {
-        for (int i = 0; i < frames; i++) Runtime.Step(dt);
     }
 
     /// <summary>A configuration whose ad unit key makes the ads manager start attribution.</summary>
@@ -91,6 +79,4 @@ internal sealed class ServicesWorld : IDisposable
     /// <summary>The events the deep-link provider has sent in this launch.</summary>
     public IReadOnlyList<string> SentEvents =>
         Runtime.Get<Kestrin.Sdk.Attribution.DeeplinkAttributionSdk>().GetInstance("KEY").SentEvents;
-
-    public void Dispose() => _scope.Dispose();
 }

@@ -96,9 +96,9 @@ public class WordComparisonTests
     [Fact]
     public void PourcentageWordSame_logs_both_normalised_texts_at_error_level()
     {
-        var log = Log.Capturing();
-        using (TestWorld.Create(log).Enter())
-            "The Cat".PourcentageWordSame("CUT");
+        using var world = new TestWorld();
+        var log = world.Log;
+        "The Cat".PourcentageWordSame("CUT");
 
         Assert.Contains(new LogEntry(LogLevel.Error, "text 1 : cat // text 2 : cut"), log.Captured);
     }
@@ -118,9 +118,9 @@ public class WordComparisonTests
     [Fact]
     public void CheckWordPerWords_logs_the_whole_phrase_score()
     {
-        var log = Log.Capturing();
-        using (TestWorld.Create(log).Enter())
-            "apple".CheckWordPerWords("green apple", 80f);
+        using var world = new TestWorld();
+        var log = world.Log;
+        "apple".CheckWordPerWords("green apple", 80f);
 
         Assert.Contains(new LogEntry(LogLevel.Error, "Same : 50"), log.Captured);
         Assert.Contains(new LogEntry(LogLevel.Error, "text 1 : apple // text 2 : green"), log.Captured);
@@ -132,7 +132,7 @@ public class RandomHelperTests
     [Fact]
     public void Shuffle_is_a_permutation_that_reaches_every_order()
     {
-        using var _ = TestWorld.Create(7).Enter();
+        using var _ = new TestWorld(7);
         var seen = new HashSet<string>();
         for (int i = 0; i < 600; i++)
         {
@@ -149,7 +149,7 @@ public class RandomHelperTests
     {
         List<int> ShuffledWithSeed(int seed)
         {
-            using var _ = TestWorld.Create(seed).Enter();
+            using var _ = new TestWorld(seed);
             var list = Enumerable.Range(0, 50).ToList();
             list.Shuffle();
             return list;
@@ -171,7 +171,7 @@ public class RandomHelperTests
     [Fact]
     public void Random_vector_scales_independent_draws_and_ignores_the_input()
     {
-        using var _ = TestWorld.Create(11).Enter();
+        using var _ = new TestWorld(11);
         for (int i = 0; i < 200; i++)
         {
             Vector3 v = new Vector3(1000f, -1000f, 5f).Random(2f, 3f, 1f, 10f, -1f);
@@ -188,7 +188,7 @@ public class RandomHelperTests
     [Fact]
     public void RandomEnumValue_picks_every_declared_value()
     {
-        using var _ = TestWorld.Create(5).Enter();
+        using var _ = new TestWorld(5);
         var seen = Enumerable.Range(0, 300).Select(_ => ExtensionMethods.RandomEnumValue<Suit>()).ToHashSet();
         Assert.Equal([Suit.Hearts, Suit.Spades, Suit.Clubs], seen.Order());
         var seenByEnumHelper = Enumerable.Range(0, 300).Select(_ => KSEnumExtensions.RandomEnumValue<Suit>()).ToHashSet();
@@ -198,9 +198,9 @@ public class RandomHelperTests
     [Fact]
     public void RandomEnumValue_of_an_enum_without_values_logs_and_gives_default()
     {
-        var log = Log.Capturing();
-        using (TestWorld.Create(log).Enter())
-            Assert.Equal(default, ExtensionMethods.RandomEnumValue<Nothing>());
+        using var world = new TestWorld();
+        var log = world.Log;
+        Assert.Equal(default, ExtensionMethods.RandomEnumValue<Nothing>());
         Assert.Contains(log.Captured, e => e.Level == LogLevel.Error && e.Message.Contains("Nothing"));
     }
 

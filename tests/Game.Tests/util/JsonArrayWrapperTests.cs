@@ -47,10 +47,10 @@ public class JsonArrayWrapperTests
     [InlineData("[1]}, {\"other\":2")]
     public void Unreadable_text_logs_and_gives_an_empty_array(string text)
     {
-        var log = Log.Capturing();
+        using var world = new TestWorld();
+        var log = world.Log;
         int[] result;
-        using (TestWorld.Create(log).Enter())
-            result = JsonArrayWrapper.FromJson<int>(text);
+        result = JsonArrayWrapper.FromJson<int>(text);
 
         Assert.Empty(result);
         Assert.Contains(log.Captured, e => e.Level == LogLevel.Error && e.Message.StartsWith("[JsonArrayWrapper]"));

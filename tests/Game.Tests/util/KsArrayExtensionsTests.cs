@@ -45,11 +45,11 @@ public class KsArrayExtensionsTests
     [InlineData(4)]
     public void RemoveAt_outside_the_array_logs_and_gives_an_unchanged_copy(int index)
     {
-        var log = Log.Capturing();
+        using var world = new TestWorld();
+        var log = world.Log;
         int[] source = [10, 20, 30, 40];
         int[] result;
-        using (TestWorld.Create(log).Enter())
-            result = source.RemoveAt(index);
+        result = source.RemoveAt(index);
 
         Assert.NotSame(source, result);
         Assert.Equal(source, result);

@@ -1,35 +1,30 @@
 using System.Numerics;
 using Kestrin.Engine;
-using Kestrin.Engine.UI;
+using Kestrin.Engine.Storage;
 
 namespace Kestrin.Tests.scene;
 
 /// <summary>
-/// The whole game scene driven through the touches a player makes: home, play, the launch
-/// button, the end screens. Frames are 1/60 s of game time.
+/// The whole designer's scene, driven through the touches a player makes: home, play, the launch
+/// button, the end screens. Frames are 1/60 s of game time; two have run when it is handed over.
 /// </summary>
-internal sealed class SceneDriver : IDisposable
+internal sealed class SceneWorld : GameWorld
 {
-    public const float Frame = 1f / 60f;
-
-    public SceneDriver(int seed = 1, Kestrin.Engine.Storage.IPreferenceStore? prefs = null, Action<GameWorld>? beforeStart = null)
+    public SceneWorld(int seed = 1, IPreferenceStore? prefs = null, Action<SceneWorld>? beforeStart = null)
+        : base(seed, prefs, buildScene: true)
     {
-        World = new GameWorld(seed, prefs, buildScene: true);
-        beforeStart?.Invoke(World);
-        Step(2);
+        beforeStart?.Invoke(this);
+        Frames(2);
     }
 
-    public GameWorld World { get; }
-    public Runtime Runtime => World.Runtime;
-    public Game Game => World.Game!;
+    public new Game Game => base.Game!;
     public MenuHome Home => (MenuHome)Game.menuHome!;
     public MenuGame InGame => (MenuGame)Game.menuGame!;
-    public Player Player => World.Slots.PLAYER!;
+    public Player Player => Slots.PLAYER!;
     public Cannon Cannon => Player.cannon!;
     public PlayerController Launch => InGame.controllerButton!;
-    public EventSystem Events => Runtime.Get<EventSystem>();
     public CurrencyManager Wallet => Runtime.Get<CurrencyManager.Shared>().Instance!;
-    public DataManager Data => World.Slots.DATAMANAGER!;
+    public DataManager Data => Slots.DATAMANAGER!;
     public int Money => Wallet.GetCurrency(CurrencyManager.CurrencyType.Money);
 
     /// <summary>The thrown figure's momentum: the sum over its free bones of mass times velocity.</summary>
@@ -39,28 +34,6 @@ internal sealed class SceneDriver : IDisposable
         foreach (var body in Player.GetComponentsInChildren<Kestrin.Engine.Physics.Rigidbody>())
             if (!body.isKinematic) sum += body.velocity * body.mass;
         return sum;
-    }
-
-    public void Step(int frames = 1) => World.Frames(frames, Frame);
-
-    public void Seconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
-
-    public void Click(Component c)
-    {
-        Events.Click(c);
-        Step();
-    }
-
-    public void Press(Component c)
-    {
-        Events.Press(c);
-        Step();
-    }
-
-    public void Release(Component c)
-    {
-        Events.Release(c);
-        Step();
     }
 
     /// <summary>Presses play and waits for the swing to begin.</summary>
@@ -87,17 +60,4 @@ internal sealed class SceneDriver : IDisposable
         Press(Launch);
         Assert.Equal(Cannon.CannonStates.Charging, Cannon.state);
     }
-
-    /// <summary>Steps until <paramref name="done"/> holds, failing after <paramref name="seconds"/>.</summary>
-    public void Until(Func<bool> done, float seconds, string what)
-    {
-        for (int i = 0; i < seconds / Frame; i++)
-        {
-            if (done()) return;
-            Step();
-        }
-        Assert.Fail("timed out waiting for " + what);
-    }
-
-    public void Dispose() => World.Dispose();
 }
