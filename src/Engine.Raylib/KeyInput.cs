@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Kestrin.Engine.Input;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -7,7 +8,7 @@ namespace Kestrin.Engine.Raylib;
 /// <summary>Hands the window's key presses and releases to the runtime's keyboard.</summary>
 internal sealed class KeyInput
 {
-    private static readonly (Key key, KeyboardKey raylib)[] Keys =
+    private static readonly ImmutableArray<(Key key, KeyboardKey raylib)> Keys =
     [
         (Key.Space, KeyboardKey.Space),
         (Key.Escape, KeyboardKey.Escape),

@@ -63,7 +63,7 @@ internal sealed class TextLayout
         var line = new List<Piece>();
         float width = 0;
         var text = label.text;
-        foreach (var run in label.Runs)
+        foreach (var run in label.runs)
         {
             bool bold = label.bold || run.bold;
             float px = run.size is float s ? s / label.fontSize * size : size;

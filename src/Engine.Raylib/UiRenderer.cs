@@ -153,7 +153,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     private void DropStaleLayouts()
     {
         foreach (var (label, layout) in _layouts)
-            if (label.IsDestroyed || _frame - layout.LastUsedFrame > 600) _stale.Add(label);
+            if (label.isDestroyed || _frame - layout.LastUsedFrame > 600) _stale.Add(label);
         foreach (var label in _stale) _layouts.Remove(label);
         _stale.Clear();
     }

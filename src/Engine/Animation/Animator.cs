@@ -38,7 +38,7 @@ public sealed class Animator : Component
     public string currentState { get; private set; } = "";
 
     /// <summary>True while blending between two poses.</summary>
-    public bool IsInTransition => _blendElapsed < _blendTime;
+    public bool isInTransition => _blendElapsed < _blendTime;
 
     /// <summary>The 32-bit identifier of a trigger name (FNV-1a of its UTF-16 code units).</summary>
     public static int StringToHash(string name)
@@ -82,8 +82,8 @@ public sealed class Animator : Component
     public override void Update()
     {
         if (_controller is null) return;
-        if (_pending.Count > 0 && !IsInTransition) TryPending();
-        if (!IsInTransition) return;
+        if (_pending.Count > 0 && !isInTransition) TryPending();
+        if (!isInTransition) return;
         _blendElapsed += runtime.Clock.DeltaTime;
         float k = _blendTime <= 0 ? 1 : Math.Clamp(_blendElapsed / _blendTime, 0, 1);
         ApplyPose(_controller.Pose(currentState)!, k * k * (3 - 2 * k));
@@ -131,7 +131,7 @@ public sealed class Animator : Component
 
     private Transform? Bone(string name)
     {
-        if (_bones.TryGetValue(name, out var cached) && (cached is null || !cached.sceneObject.IsDestroyed)) return cached;
+        if (_bones.TryGetValue(name, out var cached) && (cached is null || !cached.sceneObject.isDestroyed)) return cached;
         var found = FindDeep(transform, name);
         _bones[name] = found;
         return found;

@@ -2,24 +2,12 @@ using System.Numerics;
 
 namespace Kestrin.Engine.Animation;
 
-/// <summary>A pose: local rotations (Euler degrees) and optionally positions of named bones under the animated object.</summary>
-public sealed class AnimationPose
-{
-    internal readonly Dictionary<string, Vector3> Rotations = new(StringComparer.Ordinal);
-    internal readonly Dictionary<string, Vector3> Positions = new(StringComparer.Ordinal);
-
-    /// <summary>Sets the local rotation of the bone named <paramref name="bone"/> in this pose.</summary>
-    public AnimationPose Rotate(string bone, Vector3 eulerDegrees) { Rotations[bone] = eulerDegrees; return this; }
-
-    /// <summary>Sets the local position of the bone named <paramref name="bone"/> in this pose.</summary>
-    public AnimationPose Place(string bone, Vector3 localPosition) { Positions[bone] = localPosition; return this; }
-}
-
 /// <summary>
 /// The states of an animated figure, each a pose, and the named triggers that move it from
 /// state to state. A trigger's transition applies from any state unless a source state is given.
 /// Shared by every <see cref="Animator"/> that uses it; build it once per kind of figure.
 /// </summary>
+[SceneVocabulary]
 public sealed class AnimatorController
 {
     private readonly Dictionary<string, AnimationPose> _states = new(StringComparer.Ordinal);

@@ -6,6 +6,7 @@ namespace Kestrin.Engine.Audio;
 /// A sound read from a WAV or OGG (Vorbis) file of the resources. The model knows its length;
 /// the audio backend decodes the file when it first plays it.
 /// </summary>
+[SceneVocabulary]
 public sealed class AudioClip
 {
     /// <summary>Creates a clip of a file (or of nothing, for tests, when <paramref name="filePath"/> is null).</summary>

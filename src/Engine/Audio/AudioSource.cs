@@ -2,17 +2,6 @@ using System.Numerics;
 
 namespace Kestrin.Engine.Audio;
 
-/// <summary>How a positional source gets quieter with distance from the listener.</summary>
-public enum AudioRolloffMode
-{
-    /// <summary>Inverse distance beyond <see cref="AudioSource.minDistance"/>, silent past the maximum.</summary>
-    Logarithmic,
-    /// <summary>Straight line from full at the minimum distance to silent at the maximum.</summary>
-    Linear,
-    /// <summary>The source's <see cref="AudioSource.customRolloff"/> curve.</summary>
-    Custom,
-}
-
 /// <summary>
 /// Plays clips from its object: one main clip (<see cref="clip"/>, optionally looping) and any
 /// number of overlapping one-shots. Positional sound mixes a 3D share (<see cref="spatialBlend"/>)
@@ -209,14 +198,4 @@ public sealed class AudioSource : Component
         }
         return Math.Clamp(keys[^1].Y, 0, 1);
     }
-}
-
-/// <summary>The ears of positional sound; put one on the camera. The first live one is used.</summary>
-public sealed class AudioListener : Component
-{
-    /// <inheritdoc />
-    public override void OnEnable() => runtime.Audio.Listeners.Add(this);
-
-    /// <inheritdoc />
-    public override void OnDisable() => runtime.Audio.Listeners.Remove(this);
 }

@@ -23,7 +23,7 @@ public sealed class AudioSystem : ILoopSystem, IDisposable
     public IAudioBackend Backend { get; private set; } = new SilentAudioBackend();
 
     /// <summary>Master volume, 0 to 1.</summary>
-    public float masterVolume { get; set; } = 1f;
+    public float MasterVolume { get; set; } = 1f;
 
     /// <summary>Replaces the backend (before anything plays).</summary>
     public void UseBackend(IAudioBackend backend)
@@ -69,7 +69,7 @@ public sealed class AudioSystem : ILoopSystem, IDisposable
 
     internal void Mix(AudioSource s, AudioSource.Voice v)
     {
-        float loud = Loudness(s, out float pan) * v.VolumeScale * Math.Clamp(masterVolume, 0, 1);
+        float loud = Loudness(s, out float pan) * v.VolumeScale * Math.Clamp(MasterVolume, 0, 1);
         Backend.SetMix(v.Handle, loud, MathF.Max(s.pitch, 0.01f), pan);
     }
 

@@ -24,30 +24,3 @@ public interface IAudioBackend : IDisposable
     /// <summary>Once per frame, after every voice's mix is set: keeps looping voices going.</summary>
     void Tick();
 }
-
-/// <summary>The backend when there is no audio device: every voice is accepted and nothing is heard.</summary>
-public sealed class SilentAudioBackend : IAudioBackend
-{
-    private int _next;
-
-    /// <inheritdoc />
-    public bool IsSilent => true;
-
-    /// <inheritdoc />
-    public int Start(AudioClip clip, bool loop) => _next++;
-
-    /// <inheritdoc />
-    public void SetMix(int voice, float volume, float pitch, float pan) { }
-
-    /// <inheritdoc />
-    public void SetPaused(int voice, bool paused) { }
-
-    /// <inheritdoc />
-    public void Stop(int voice) { }
-
-    /// <inheritdoc />
-    public void Tick() { }
-
-    /// <inheritdoc />
-    public void Dispose() { }
-}

@@ -16,16 +16,16 @@ public sealed class CameraBrain : Component
     public float defaultBlendTime { get; set; } = 0.5f;
 
     /// <summary>The virtual camera the view is on or blending to.</summary>
-    public VirtualCamera? ActiveVirtualCamera { get; private set; }
+    public VirtualCamera? activeVirtualCamera { get; private set; }
 
     /// <summary>True while a blend is under way.</summary>
-    public bool IsBlending => ActiveVirtualCamera is not null && _blendElapsed < _blendDuration;
+    public bool isBlending => activeVirtualCamera is not null && _blendElapsed < _blendDuration;
 
     /// <summary>Length of the current (or last) blend in seconds.</summary>
-    public float ActiveBlendDuration => _blendDuration;
+    public float activeBlendDuration => _blendDuration;
 
     /// <summary>The view the brain produced this frame.</summary>
-    public CameraPose CurrentPose { get; private set; }
+    public CameraPose currentPose { get; private set; }
 
     /// <inheritdoc />
     public override void OnEnable() => runtime.Cameras.Add(this);
@@ -37,24 +37,24 @@ public sealed class CameraBrain : Component
     internal void Run(VirtualCamera? live, float dt)
     {
         if (live is null) return;
-        if (live != ActiveVirtualCamera)
+        if (live != activeVirtualCamera)
         {
-            bool first = ActiveVirtualCamera is null;
-            _from = first ? live.State : CurrentPose;
+            bool first = activeVirtualCamera is null;
+            _from = first ? live.state : currentPose;
             _blendDuration = first ? 0 : MathF.Max(0, defaultBlendTime);
             _blendElapsed = 0;
-            ActiveVirtualCamera = live;
+            activeVirtualCamera = live;
         }
         else
         {
             _blendElapsed += dt;
         }
 
-        var target = live.State;
-        CurrentPose = _blendElapsed >= _blendDuration ? target : CameraPose.Lerp(_from, target, Smooth(_blendElapsed / _blendDuration));
-        transform.SetPositionAndRotation(CurrentPose.position, CurrentPose.rotation);
+        var target = live.state;
+        currentPose = _blendElapsed >= _blendDuration ? target : CameraPose.Lerp(_from, target, Smooth(_blendElapsed / _blendDuration));
+        transform.SetPositionAndRotation(currentPose.position, currentPose.rotation);
         var cam = GetComponent<Camera>();
-        if (cam is not null) cam.fieldOfView = CurrentPose.fieldOfView;
+        if (cam is not null) cam.fieldOfView = currentPose.fieldOfView;
     }
 
     // Eases in and out so a blend neither jerks off nor slams into the new view.

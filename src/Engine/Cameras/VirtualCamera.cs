@@ -2,16 +2,6 @@ using System.Numerics;
 
 namespace Kestrin.Engine.Cameras;
 
-/// <summary>A camera pose: where it is, where it looks and how wide it sees.</summary>
-public readonly record struct CameraPose(Vector3 position, Quaternion rotation, float fieldOfView)
-{
-    /// <summary>The pose <paramref name="t"/> of the way from <paramref name="a"/> to <paramref name="b"/>.</summary>
-    public static CameraPose Lerp(CameraPose a, CameraPose b, float t) => new(
-        Vector3.Lerp(a.position, b.position, t),
-        Quaternion.Slerp(a.rotation, b.rotation, t),
-        a.fieldOfView + (b.fieldOfView - a.fieldOfView) * t);
-}
-
 /// <summary>
 /// A candidate view for the real camera. The live virtual camera is the live one of highest
 /// <see cref="priority"/> (on a tie, the one whose priority was set or that went live last); the
@@ -62,12 +52,12 @@ public sealed class VirtualCamera : Component
     internal long Stamp;
 
     /// <summary>The view this camera asks for now.</summary>
-    public CameraPose State
+    public CameraPose state
     {
         get
         {
             var rotation = transform.rotation;
-            if (follow is null || follow.sceneObject.IsDestroyed) return new CameraPose(transform.position, rotation, fieldOfView);
+            if (follow is null || follow.sceneObject.isDestroyed) return new CameraPose(transform.position, rotation, fieldOfView);
             var target = (_hasSmoothed ? _smoothedTarget : follow.position) + followOffset;
             var forward = Vector3.Transform(Vector3.UnitZ, rotation);
             return new CameraPose(target - forward * cameraDistance, rotation, fieldOfView);
@@ -77,7 +67,7 @@ public sealed class VirtualCamera : Component
     /// <summary>Advances the follow lag by <paramref name="dt"/> seconds.</summary>
     internal void Track(float dt)
     {
-        if (follow is null || follow.sceneObject.IsDestroyed || damping <= 0) { _hasSmoothed = false; return; }
+        if (follow is null || follow.sceneObject.isDestroyed || damping <= 0) { _hasSmoothed = false; return; }
         var goal = follow.position;
         if (!_hasSmoothed) { _smoothedTarget = goal; _hasSmoothed = true; return; }
         // Exponential approach: frame-rate independent, never overshoots.

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Kestrin.Engine;
 
 /// <summary>A colour with red, green, blue and alpha channels in [0, 1].</summary>
+[SceneVocabulary]
 public readonly record struct Color(float r, float g, float b, float a = 1f)
 {
     /// <summary>Opaque white.</summary>

@@ -2,20 +2,6 @@ using System.Globalization;
 
 namespace Kestrin.Engine;
 
-/// <summary>Severity of a log line.</summary>
-public enum LogLevel
-{
-    /// <summary>Ordinary progress.</summary>
-    Info,
-    /// <summary>Something unexpected that the game works around.</summary>
-    Warning,
-    /// <summary>Something failed; a fallback was taken.</summary>
-    Error,
-}
-
-/// <summary>One captured log line.</summary>
-public readonly record struct LogEntry(LogLevel Level, string Message);
-
 /// <summary>
 /// The runtime's log. Lines go to standard error and, once a file is attached, to
 /// <c>kestrin.log</c> in the data directory. Tests capture lines in memory instead.

@@ -149,7 +149,7 @@ internal sealed class ContactTracker(World world) : INarrowPhaseFilter, IBroadPh
         foreach (var c in to.sceneObject.components.ToArray())
         {
             if (!pair.StillValid) return;
-            if (c.IsDestroyed || !c.Awoken) continue;
+            if (c.isDestroyed || !c.Awoken) continue;
             runtime.Invoke(c, x => hook(x, other), hookName);
         }
     }
@@ -157,7 +157,7 @@ internal sealed class ContactTracker(World world) : INarrowPhaseFilter, IBroadPh
     private static bool Doomed(SceneObject obj)
     {
         for (var t = obj.transform; t is not null; t = t.parent)
-            if (t.sceneObject.IsDestroyRequested || t.sceneObject.IsDestroyed) return true;
+            if (t.sceneObject.isDestroyRequested || t.sceneObject.isDestroyed) return true;
         return false;
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 namespace Kestrin.Engine.Physics;
 
 /// <summary>
@@ -15,16 +16,16 @@ public static class LayerMask
     /// <summary>A mask of every layer.</summary>
     public const int All = ~0;
 
-    private static readonly string[] Names = ["Default", "Ground"];
+    private static readonly ImmutableArray<string> Names = ["Default", "Ground"];
 
     /// <summary>The number of the layer named <paramref name="name"/>, or -1 when there is none.</summary>
-    public static int NameToLayer(string name) => Array.IndexOf(Names, name);
+    public static int NameToLayer(string name) => Names.IndexOf(name);
 
     /// <summary>The name of layer <paramref name="layer"/>, or the empty text when it has none.</summary>
     public static string LayerToName(int layer) => layer >= 0 && layer < Names.Length ? Names[layer] : "";
 
     /// <summary>A mask of the named layers; unknown names add nothing.</summary>
-    public static int GetMask(params string[] layerNames)
+    public static int GetMask(params ReadOnlySpan<string> layerNames)
     {
         int mask = 0;
         foreach (var n in layerNames)

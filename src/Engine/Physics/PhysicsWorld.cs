@@ -93,12 +93,12 @@ public sealed class PhysicsWorld : ILoopSystem, IDisposable
     public int Order => LoopOrder.Engine;
 
     /// <summary>Acceleration of every body that uses gravity.</summary>
-    public Vector3 gravity
+    public Vector3 Gravity
     {
         get => _world.Gravity;
         set
         {
-            if (!PhysicsMath.IsFinite(value)) { Log.Error($"[Physics] gravity {value} is not a finite vector; kept {gravity}."); return; }
+            if (!PhysicsMath.IsFinite(value)) { Log.Error($"[Physics] gravity {value} is not a finite vector; kept {Gravity}."); return; }
             _world.Gravity = value;
         }
     }

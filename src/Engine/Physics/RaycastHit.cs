@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Kestrin.Engine.Physics;
 
 /// <summary>Where a ray met a collider.</summary>
+[SceneVocabulary]
 public readonly struct RaycastHit(Collider collider, Vector3 point, Vector3 normal, float distance)
 {
     /// <summary>The collider hit.</summary>

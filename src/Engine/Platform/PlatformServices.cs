@@ -2,35 +2,6 @@ using System.Diagnostics;
 
 namespace Kestrin.Engine.Platform;
 
-/// <summary>Status of an on-screen keyboard.</summary>
-public enum KeyboardStatus
-{
-    /// <summary>Still open.</summary>
-    Visible,
-    /// <summary>Closed with the text confirmed.</summary>
-    Done,
-    /// <summary>Closed by cancelling.</summary>
-    Canceled,
-    /// <summary>Closed because focus moved away.</summary>
-    LostFocus,
-}
-
-/// <summary>An open on-screen keyboard.</summary>
-public interface IOnScreenKeyboard
-{
-    /// <summary>True while the keyboard is open.</summary>
-    bool active { get; }
-
-    /// <summary>How the keyboard closed (or <see cref="KeyboardStatus.Visible"/>).</summary>
-    KeyboardStatus status { get; }
-
-    /// <summary>The text typed so far.</summary>
-    string text { get; }
-}
-
-/// <summary>What an on-screen keyboard is asked to look like.</summary>
-public sealed record KeyboardRequest(string Text, int Layout, bool Autocorrection, bool Multiline, bool Secure, bool Alert, string Placeholder, int CharacterLimit);
-
 /// <summary>
 /// Facts about the device and application, and the platform's small services. The desktop
 /// defaults live here; hosts and tests replace what they need.

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Kestrin.Engine.Rendering;
 
 /// <summary>An axis-aligned box in world space.</summary>
+[SceneVocabulary]
 public readonly record struct Bounds(Vector3 center, Vector3 extents)
 {
     /// <summary>The smallest corner.</summary>

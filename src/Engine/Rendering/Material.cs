@@ -4,6 +4,7 @@ namespace Kestrin.Engine.Rendering;
 /// How a surface looks: one colour, lit by the scene's directional light and ambient. A material
 /// may be shared by many renderers; change a shared one and all of them change.
 /// </summary>
+[SceneVocabulary]
 public sealed class Material
 {
     /// <summary>Creates a material of <paramref name="color"/>.</summary>

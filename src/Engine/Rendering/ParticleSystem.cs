@@ -2,29 +2,6 @@ using System.Numerics;
 
 namespace Kestrin.Engine.Rendering;
 
-/// <summary>A burst of particles emitted at a time after the effect starts playing.</summary>
-public readonly record struct ParticleBurst(float time, int count);
-
-/// <summary>One live particle, in world space.</summary>
-public struct Particle
-{
-    /// <summary>World position.</summary>
-    public Vector3 position;
-    /// <summary>World velocity, units per second.</summary>
-    public Vector3 velocity;
-    /// <summary>Seconds lived so far.</summary>
-    public float age;
-    /// <summary>Seconds it lives in all.</summary>
-    public float lifetime;
-    /// <summary>Size at birth.</summary>
-    public float size;
-    /// <summary>Spin angle in degrees about the velocity-independent axis.</summary>
-    public float rotation;
-
-    /// <summary>Fraction of the lifetime gone, 0 to 1.</summary>
-    public readonly float LifeFraction => lifetime <= 0 ? 1 : Math.Clamp(age / lifetime, 0, 1);
-}
-
 /// <summary>
 /// A particle effect: bursts at set times and continuous emission while playing, particles that
 /// fly, fall, shrink and fade, drawn as small primitives with the effect's material. Particles are
@@ -153,10 +130,10 @@ public sealed class ParticleSystem : Component
     }
 
     /// <summary>Size of a particle now.</summary>
-    public float SizeOf(in Particle p) => p.size * (1 + (endSizeFactor - 1) * p.LifeFraction);
+    public float SizeOf(in Particle p) => p.size * (1 + (endSizeFactor - 1) * p.lifeFraction);
 
     /// <summary>Colour of a particle now.</summary>
-    public Color ColorOf(in Particle p) => Color.Lerp(startColor, endColor, p.LifeFraction);
+    public Color ColorOf(in Particle p) => Color.Lerp(startColor, endColor, p.lifeFraction);
 
     /// <inheritdoc />
     public override void OnEnable()

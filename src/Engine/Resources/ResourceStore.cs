@@ -1,25 +1,5 @@
 namespace Kestrin.Engine.Resources;
 
-/// <summary>A text asset: a file's text and bytes.</summary>
-public sealed class TextAsset
-{
-    /// <summary>Creates a text asset.</summary>
-    public TextAsset(string name, byte[] bytes)
-    {
-        this.name = name;
-        this.bytes = bytes;
-    }
-
-    /// <summary>The asset's name (the file name without extension).</summary>
-    public string name { get; }
-
-    /// <summary>The raw bytes.</summary>
-    public byte[] bytes { get; }
-
-    /// <summary>The bytes read as UTF-8 text.</summary>
-    public string text => System.Text.Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF');
-}
-
 /// <summary>
 /// Read-only assets addressed by a path without extension ("Maps/Map0", "I18n/EN"): files under
 /// the resource folder shipped beside the executable, and objects (templates, generated assets)

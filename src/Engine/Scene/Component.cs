@@ -11,6 +11,7 @@ namespace Kestrin.Engine;
 /// <see cref="Update"/> and <see cref="LateUpdate"/> every frame, trigger contacts after each step,
 /// pause, resume and quit broadcasts, and <see cref="OnDestroy"/> when it is destroyed.
 /// </summary>
+[SceneVocabulary]
 public abstract class Component
 {
     private bool _enabled = true;
@@ -31,7 +32,7 @@ public abstract class Component
     public string tag => sceneObject.tag;
 
     /// <summary>True once destroyed; a destroyed component receives nothing.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool isDestroyed { get; internal set; }
 
     internal bool Awoken;
     internal bool Started;
@@ -45,7 +46,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (IsDestroyed) return;
+            if (isDestroyed) return;
             runtime.Scene.RefreshLive(this);
         }
     }
@@ -121,20 +122,10 @@ public abstract class Component
     /// <summary>Destroys a component at the end of this frame.</summary>
     public static void Destroy(Component? target)
     {
-        if (target is null || target.IsDestroyed) return;
+        if (target is null || target.isDestroyed) return;
         target.runtime.Scene.QueueDestroy(target);
     }
 
     /// <inheritdoc />
     public override string ToString() => $"{GetType().Name} on {sceneObject?.name}";
-}
-
-/// <summary>Null-aware liveness checks.</summary>
-public static class LivenessExtensions
-{
-    /// <summary>True when the component exists and has not been destroyed.</summary>
-    public static bool IsAlive(this Component? component) => component is not null && !component.IsDestroyed && !component.sceneObject.IsDestroyed;
-
-    /// <summary>True when the scene object exists and has not been destroyed.</summary>
-    public static bool IsAlive(this SceneObject? obj) => obj is not null && !obj.IsDestroyed;
 }

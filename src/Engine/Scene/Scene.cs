@@ -26,15 +26,15 @@ public sealed class Scene
     internal Scene(Runtime runtime) => _runtime = runtime;
 
     /// <summary>The root objects of the scene, in the order they joined.</summary>
-    public IReadOnlyList<SceneObject> roots => _roots;
+    public IReadOnlyList<SceneObject> Roots => _roots;
 
     /// <summary>Adds a detached object (and its descendants) to the scene as a root.</summary>
     public SceneObject AddRoot(SceneObject obj)
     {
         if (obj.runtime != _runtime) throw new InvalidOperationException("The object belongs to another runtime.");
-        if (obj.IsDestroyed) throw new InvalidOperationException($"{obj.name} is destroyed.");
+        if (obj.isDestroyed) throw new InvalidOperationException($"{obj.name} is destroyed.");
         if (obj.transform.parent is not null) obj.transform.SetParent(null);
-        if (obj.InScene) return obj;
+        if (obj.inScene) return obj;
         bool was = obj.LiveInScene;
         AddRootEntry(obj);
         MarkInScene(obj, true);
@@ -89,7 +89,7 @@ public sealed class Scene
 
     internal void MarkInScene(SceneObject obj, bool inScene)
     {
-        obj.InScene = inScene;
+        obj.inScene = inScene;
         foreach (var c in obj.transform.children) MarkInScene(c.sceneObject, inScene);
     }
 
@@ -109,7 +109,7 @@ public sealed class Scene
         var comps = obj.components.ToArray();
         foreach (var c in comps)
         {
-            if (c.IsDestroyed || obj.IsDestroyed || !obj.LiveInScene) return;
+            if (c.isDestroyed || obj.isDestroyed || !obj.LiveInScene) return;
             WakeComponent(c);
         }
         var kids = obj.transform.children.ToArray();
@@ -121,7 +121,7 @@ public sealed class Scene
     {
         foreach (var c in obj.components.ToArray())
         {
-            if (c.IsDestroyed) continue;
+            if (c.isDestroyed) continue;
             SetLive(c, false);
             _runtime.Routines.StopAll(c);
         }
@@ -135,14 +135,14 @@ public sealed class Scene
         {
             c.Awoken = true;
             _runtime.Invoke(c, static x => x.Awake(), "Awake");
-            if (c.IsDestroyed || !c.sceneObject.LiveInScene) return;
+            if (c.isDestroyed || !c.sceneObject.LiveInScene) return;
         }
         RefreshLive(c);
     }
 
     internal void RefreshLive(Component c)
     {
-        bool shouldBeLive = c.Awoken && !c.IsDestroyed && c.enabled && c.sceneObject.LiveInScene;
+        bool shouldBeLive = c.Awoken && !c.isDestroyed && c.enabled && c.sceneObject.LiveInScene;
         SetLive(c, shouldBeLive);
     }
 
@@ -237,14 +237,14 @@ public sealed class Scene
     internal void BroadcastLive(Action<Component> hook, string hookName)
     {
         foreach (var c in AllComponents())
-            if (c.Live && !c.IsDestroyed) _runtime.Invoke(c, hook, hookName);
+            if (c.Live && !c.isDestroyed) _runtime.Invoke(c, hook, hookName);
     }
 
     /// <summary>Calls <paramref name="hook"/> on every awake component, active or not (quit).</summary>
     internal void BroadcastAwake(Action<Component> hook, string hookName)
     {
         foreach (var c in AllComponents())
-            if (c.Awoken && !c.IsDestroyed) _runtime.Invoke(c, hook, hookName);
+            if (c.Awoken && !c.isDestroyed) _runtime.Invoke(c, hook, hookName);
     }
 
     private List<Component> AllComponents()
@@ -284,7 +284,7 @@ public sealed class Scene
     /// <summary>Destroys an object and its descendants at once: disable and destruction hooks run, then it leaves the scene.</summary>
     internal void DestroyNow(SceneObject obj)
     {
-        if (obj.IsDestroyed) return;
+        if (obj.isDestroyed) return;
         TearDown(obj);
         if (obj.transform.parent is not null) obj.transform.DetachFromParentSilently();
         _roots.Remove(obj);
@@ -295,7 +295,7 @@ public sealed class Scene
     {
         foreach (var c in obj.components.ToArray())
         {
-            if (c.IsDestroyed) continue;
+            if (c.isDestroyed) continue;
             EndComponent(c);
         }
         foreach (var k in obj.transform.children.ToArray()) TearDown(k.sceneObject);
@@ -306,20 +306,20 @@ public sealed class Scene
         SetLive(c, false);
         _runtime.Routines.StopAll(c);
         if (c.Awoken) _runtime.Invoke(c, static x => x.OnDestroy(), "OnDestroy");
-        c.IsDestroyed = true;
+        c.isDestroyed = true;
         _pendingStart.Remove(c);
     }
 
     private static void MarkDestroyed(SceneObject obj)
     {
-        obj.IsDestroyed = true;
-        obj.InScene = false;
+        obj.isDestroyed = true;
+        obj.inScene = false;
         foreach (var k in obj.transform.children) MarkDestroyed(k.sceneObject);
     }
 
     internal void DestroyComponentNow(Component c)
     {
-        if (c.IsDestroyed) return;
+        if (c.isDestroyed) return;
         EndComponent(c);
         c.sceneObject.RemoveComponentEntry(c);
     }

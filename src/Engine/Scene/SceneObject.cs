@@ -7,6 +7,7 @@ namespace Kestrin.Engine;
 /// it joins the scene when added as a root or placed under an object that is in the scene, and
 /// its components' creation hooks run once it is in the scene and active.
 /// </summary>
+[SceneVocabulary]
 public sealed class SceneObject
 {
     /// <summary>The tag every object starts with.</summary>
@@ -54,13 +55,13 @@ public sealed class SceneObject
     public Transform transform { get; }
 
     /// <summary>True once destroyed.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool isDestroyed { get; internal set; }
 
     /// <summary>True from the moment destruction is asked for (it happens at the end of the frame).</summary>
-    public bool IsDestroyRequested { get; private set; }
+    public bool isDestroyRequested { get; private set; }
 
     /// <summary>True while the object is part of the scene (a root or under one).</summary>
-    public bool InScene { get; internal set; }
+    public bool inScene { get; internal set; }
 
     /// <summary>The object's own active flag.</summary>
     public bool activeSelf => _activeSelf;
@@ -76,7 +77,7 @@ public sealed class SceneObject
         }
     }
 
-    internal bool LiveInScene => InScene && !IsDestroyed && activeInHierarchy;
+    internal bool LiveInScene => inScene && !isDestroyed && activeInHierarchy;
 
     /// <summary>The components in the order they were added.</summary>
     public IReadOnlyList<Component> components => _components;
@@ -84,7 +85,7 @@ public sealed class SceneObject
     /// <summary>Activates or deactivates the object; deactivation stops the routines of its components.</summary>
     public void SetActive(bool value)
     {
-        if (_activeSelf == value || IsDestroyed) return;
+        if (_activeSelf == value || isDestroyed) return;
         bool was = LiveInScene;
         _activeSelf = value;
         runtime.Scene.OnLivenessChanged(this, was);
@@ -96,7 +97,7 @@ public sealed class SceneObject
     /// <summary>Adds <paramref name="component"/>, which must not belong to another object.</summary>
     public Component AddComponent(Component component)
     {
-        if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object {name}.");
+        if (isDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object {name}.");
         if (component.sceneObject is not null) throw new InvalidOperationException("The component already belongs to an object.");
         component.sceneObject = this;
         _components.Add(component);
@@ -108,7 +109,7 @@ public sealed class SceneObject
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components)
-            if (c is T t && !c.IsDestroyed) return t;
+            if (c is T t && !c.isDestroyed) return t;
         return null;
     }
 
@@ -124,7 +125,7 @@ public sealed class SceneObject
     {
         var list = new List<T>();
         foreach (var c in _components)
-            if (c is T t && !c.IsDestroyed) list.Add(t);
+            if (c is T t && !c.isDestroyed) list.Add(t);
         return list;
     }
 
@@ -153,7 +154,7 @@ public sealed class SceneObject
         {
             if (!includeInactive && !obj._activeSelf) return;
             foreach (var c in obj._components)
-                if (c is T t && !c.IsDestroyed) into.Add(t);
+                if (c is T t && !c.isDestroyed) into.Add(t);
             foreach (var child in obj.transform.children) Collect(child.sceneObject, includeInactive, into);
         }
     }
@@ -175,8 +176,8 @@ public sealed class SceneObject
     /// <summary>Destroys the object and its descendants at the end of the frame.</summary>
     public void Destroy()
     {
-        if (IsDestroyed) return;
-        IsDestroyRequested = true;
+        if (isDestroyed) return;
+        isDestroyRequested = true;
         runtime.Scene.QueueDestroy(this);
     }
 
@@ -198,10 +199,10 @@ public sealed class SceneObject
         var parent = transform.parent;
         if (parent is not null)
         {
-            if (parent.sceneObject.InScene != InScene) runtime.Scene.MarkInScene(this, parent.sceneObject.InScene);
+            if (parent.sceneObject.inScene != inScene) runtime.Scene.MarkInScene(this, parent.sceneObject.inScene);
             runtime.Scene.RemoveRoot(this);
         }
-        else if (InScene)
+        else if (inScene)
         {
             runtime.Scene.AddRootEntry(this);
         }

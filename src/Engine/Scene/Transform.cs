@@ -6,6 +6,7 @@ namespace Kestrin.Engine;
 /// Position, rotation and scale of a scene object, relative to its parent. World values are
 /// derived on demand and cached until something up the hierarchy moves.
 /// </summary>
+[SceneVocabulary]
 public sealed class Transform
 {
     private readonly List<Transform> _children = new();

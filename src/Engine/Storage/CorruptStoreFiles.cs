@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 
 namespace Kestrin.Engine.Storage;
@@ -10,7 +11,7 @@ internal static class CorruptStoreFiles
 {
     // A stale journal left at the path would be replayed into the fresh store, so every companion
     // moves with the main file and keeps its suffix after the new name.
-    private static readonly string[] Companions = ["-wal", "-shm", "-journal"];
+    private static readonly ImmutableArray<string> Companions = ["-wal", "-shm", "-journal"];
 
     /// <summary>Renames <paramref name="path"/> and its companions to "path.corrupt-yyyyMMddTHHmmssZ"; returns the new path.</summary>
     internal static string SetAside(string path, DateTimeOffset now)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
@@ -23,7 +24,7 @@ public sealed class DataDirectoryLock : IDisposable
     public const int RefusedExitCode = 2;
 
     // EWOULDBLOCK on Linux and on macOS, and ERROR_SHARING_VIOLATION / ERROR_LOCK_VIOLATION on Windows.
-    private static readonly int[] HeldElsewhere = [11, 35, unchecked((int)0x80070020), unchecked((int)0x80070021)];
+    private static readonly ImmutableArray<int> HeldElsewhere = [11, 35, unchecked((int)0x80070020), unchecked((int)0x80070021)];
 
     private readonly FileStream _stream;
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
@@ -43,7 +44,7 @@ internal static class PreferenceDatabase
         ) WITHOUT ROWID
         """;
 
-    private static readonly string[] Columns = ["key", "kind", "value"];
+    private static readonly ImmutableArray<string> Columns = ["key", "kind", "value"];
 
     // Primary SQLite result codes (the low byte of an extended code) that mean the bytes on disk
     // are not a usable database.

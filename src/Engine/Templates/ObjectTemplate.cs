@@ -7,6 +7,7 @@ namespace Kestrin.Engine;
 /// detached tree (its components wired to each other), then places the tree in the scene, where
 /// the components' creation hooks run. Every instance is a new copy; nothing is shared.
 /// </summary>
+[SceneVocabulary]
 public sealed class ObjectTemplate
 {
     private readonly Func<SceneObject> _build;

@@ -1,19 +1,11 @@
 namespace Kestrin.Engine.Tweens;
 
-/// <summary>How a looping tween starts each new loop.</summary>
-public enum LoopType
-{
-    /// <summary>Jump back to the start and play forward again.</summary>
-    Restart,
-    /// <summary>Play backward, then forward, alternately.</summary>
-    Yoyo,
-}
-
 /// <summary>
 /// One running animation of a value toward an end over a duration. The start value is read when
 /// the tween first advances (after its delay). Settings are chained:
 /// <c>transform.TweenScale(1, 0.25f).SetEase(Ease.OutBounce).OnComplete(Done)</c>.
 /// </summary>
+[SceneVocabulary]
 public sealed class Tween
 {
     private readonly Func<Action<float>> _begin;
@@ -47,13 +39,13 @@ public sealed class Tween
     public bool realTime { get; private set; }
 
     /// <summary>False once the tween has completed or was killed.</summary>
-    public bool IsActive { get; private set; } = true;
+    public bool isActive { get; private set; } = true;
 
     /// <summary>True once the tween reached its end (by playing or by a completing kill).</summary>
-    public bool IsComplete { get; private set; }
+    public bool isComplete { get; private set; }
 
     /// <summary>Seconds played since the delay ended, over all loops.</summary>
-    public float Elapsed => _elapsed;
+    public float elapsed => _elapsed;
 
     internal Action? CompleteCallback;
     internal Action? UpdateCallback;
@@ -84,8 +76,8 @@ public sealed class Tween
     /// <summary>Stops the tween; with <paramref name="complete"/> it first jumps to its end and calls its completion.</summary>
     public void Kill(bool complete = false)
     {
-        if (!IsActive) return;
-        if (!complete) { IsActive = false; return; }
+        if (!isActive) return;
+        if (!complete) { isActive = false; return; }
         EnsureBegun();
         _apply!(Easing.Evaluate(ease, EndProgress()));
         Finish();
@@ -97,7 +89,7 @@ public sealed class Tween
     /// <summary>Advances by <paramref name="dt"/> seconds.</summary>
     internal void Advance(float dt)
     {
-        if (!IsActive) return;
+        if (!isActive) return;
         if (_delayLeft > 0)
         {
             _delayLeft -= dt;
@@ -143,8 +135,8 @@ public sealed class Tween
 
     private void Finish()
     {
-        IsActive = false;
-        IsComplete = true;
+        isActive = false;
+        isComplete = true;
         CompleteCallback?.Invoke();
     }
 }

@@ -25,7 +25,7 @@ public sealed class TweenManager : ILoopSystem
         get
         {
             int n = 0;
-            foreach (var t in _tweens) if (t.IsActive) n++;
+            foreach (var t in _tweens) if (t.isActive) n++;
             return n;
         }
     }
@@ -53,7 +53,7 @@ public sealed class TweenManager : ILoopSystem
     public static bool IsTweening(object target)
     {
         foreach (var t in For(target)._tweens)
-            if (t.IsActive && ReferenceEquals(t.target, target)) return true;
+            if (t.isActive && ReferenceEquals(t.target, target)) return true;
         return false;
     }
 
@@ -81,7 +81,7 @@ public sealed class TweenManager : ILoopSystem
         for (int i = 0; i < n; i++)
         {
             var t = _tweens[i];
-            if (!t.IsActive) continue;
+            if (!t.isActive) continue;
             if (TargetGone(t.target)) { t.Kill(); continue; }
             try { t.Advance(t.realTime ? real : game); }
             catch (Exception e) when (!runtime.Options.RethrowHookExceptions)
@@ -90,7 +90,7 @@ public sealed class TweenManager : ILoopSystem
                 t.Kill();
             }
         }
-        _tweens.RemoveAll(static t => !t.IsActive);
+        _tweens.RemoveAll(static t => !t.isActive);
     }
 
     private int KillTweensOf(object target, bool complete)
@@ -101,7 +101,7 @@ public sealed class TweenManager : ILoopSystem
         for (int i = 0; i < n; i++)
         {
             var t = _tweens[i];
-            if (!t.IsActive || !ReferenceEquals(t.target, target)) continue;
+            if (!t.isActive || !ReferenceEquals(t.target, target)) continue;
             t.Kill(complete);
             killed++;
         }
@@ -110,9 +110,9 @@ public sealed class TweenManager : ILoopSystem
 
     private static bool TargetGone(object target) => target switch
     {
-        Component c => c.IsDestroyed || (c.sceneObject?.IsDestroyed ?? false),
-        Transform tr => tr.sceneObject.IsDestroyed,
-        SceneObject o => o.IsDestroyed,
+        Component c => c.isDestroyed || (c.sceneObject?.isDestroyed ?? false),
+        Transform tr => tr.sceneObject.isDestroyed,
+        SceneObject o => o.isDestroyed,
         _ => false,
     };
 }

@@ -2,17 +2,6 @@ using System.Numerics;
 
 namespace Kestrin.Engine.UI;
 
-/// <summary>What a queued pointer event does.</summary>
-public enum PointerAction
-{
-    /// <summary>A finger touches down (or the mouse button goes down).</summary>
-    Down,
-    /// <summary>A finger moves.</summary>
-    Move,
-    /// <summary>A finger lifts.</summary>
-    Up,
-}
-
 /// <summary>
 /// Gives touches to interface elements (<c>runtime.Events</c>), at the input
 /// stage of each frame. A touch goes to the top-most active graphic under it that catches
@@ -138,7 +127,7 @@ public sealed class EventSystem : ILoopSystem
 
     private static bool Receives(SceneObject target)
     {
-        if (target.IsDestroyed || !target.activeInHierarchy) return false;
+        if (target.isDestroyed || !target.activeInHierarchy) return false;
         foreach (var c in target.components)
             if (c is Selectable { interactable: false } s && s.isActiveAndEnabled) return false;
         return true;

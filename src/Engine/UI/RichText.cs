@@ -2,9 +2,6 @@ using System.Globalization;
 
 namespace Kestrin.Engine.UI;
 
-/// <summary>A piece of a label's text in one style: characters [start, start + length) of the text.</summary>
-public readonly record struct TextRun(int start, int length, bool bold, Color? color, float? size);
-
 /// <summary>Splits a label's text into styled runs at its &lt;b&gt;, &lt;color&gt; and &lt;size&gt; tags.</summary>
 public static class RichText
 {

@@ -4,6 +4,7 @@ namespace Kestrin.Engine.UI;
 /// A picture for an image: a PNG file of the resources (drawn by the host from its path), or one
 /// made in memory from RGBA pixels.
 /// </summary>
+[SceneVocabulary]
 public sealed class Sprite
 {
     private Sprite(string name, int width, int height, string? filePath, byte[]? pixels)

@@ -54,15 +54,15 @@ public sealed class Text : Graphic
     private bool _richText;
 
     /// <summary>The text split into styled runs (one run for plain text); cached until the text changes.</summary>
-    public ReadOnlySpan<TextRun> Runs => _runs ??= RichText.Parse(_text, _richText);
+    public ReadOnlySpan<TextRun> runs => _runs ??= RichText.Parse(_text, _richText);
 
     /// <summary>The text as shown, without style tags.</summary>
-    public string DisplayedText
+    public string displayedText
     {
         get
         {
             if (!_richText) return _text;
-            var runs = Runs;
+            var runs = this.runs;
             var sb = new System.Text.StringBuilder();
             foreach (var r in runs) sb.Append(_text, r.start, r.length);
             return sb.ToString();

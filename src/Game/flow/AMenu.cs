@@ -9,8 +9,3 @@ public abstract class AMenu : KSBehaviour
     /// <summary>Hides the screen (its object becomes inactive).</summary>
     public virtual void Hide() => sceneObject.SetActive(false);
 }
-
-/// <summary>Marks the root of a level-map template.</summary>
-public class Map : KSBehaviour
-{
-}

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Kestrin.Engine;
 using Kestrin.Engine.Physics;
@@ -38,7 +39,7 @@ public static class Figures
 
     // Masses add up to 8.8; the trunk is heavy so a throw on the spine carries the limbs along
     // instead of tearing at the joints.
-    private static readonly Bone[] Bones =
+    private static readonly ImmutableArray<Bone> Bones =
     [
         new(HIPS, null, Vector3.Zero, Vector3.Zero, 0.14f, 0.28f, 1.5f, 0, 0, 0),
         new(SPINE, HIPS, new(0, 0.1f, 0), new(0, 0.12f, 0), 0.11f, 0.34f, 1.25f, 30, -20, 20),

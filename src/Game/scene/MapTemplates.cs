@@ -7,14 +7,6 @@ using Kestrin.Engine.Rendering;
 
 namespace Kestrin;
 
-/// <summary>One level map: its sky and light, and its strip's tuning and colours.</summary>
-/// <param name="name">What the map is called.</param>
-/// <param name="skyTop">Sky at the top of the view.</param>
-/// <param name="skyHorizon">Sky at the horizon, also the fog.</param>
-/// <param name="ambient">Light that reaches every surface.</param>
-/// <param name="strip">The strip: tile sizes, step height, obstacles and their colours.</param>
-public sealed record MapStyle(string name, Color skyTop, Color skyHorizon, Color ambient, StripTuning strip);
-
 /// <summary>The level-map templates "Maps/Map0" … registered in the resource store.</summary>
 public static class MapTemplates
 {
@@ -129,26 +121,4 @@ public static class MapTemplates
 
     // The terrace is the track's colour, duller, so the track stands out above it.
     private static Color Terrace(Color c) => new(c.r * 0.62f + 0.04f, c.g * 0.62f + 0.05f, c.b * 0.62f + 0.08f);
-}
-
-/// <summary>Gives the sky, fog and ambient light the colours of the map being played.</summary>
-public class MapLook : KSBehaviour
-{
-    /// <summary>The map's look.</summary>
-    public MapStyle? style;
-
-    /// <summary>Creation hook: the world takes the map's colours.</summary>
-    public override void Awake()
-    {
-        base.Awake();
-        if (style is null) return;
-        var settings = runtime.Render.Settings;
-        settings.ambientColor = style.ambient;
-        settings.fogColor = style.skyHorizon;
-        if (cam?.ksCamera is { } camera)
-        {
-            camera.backgroundColor = style.skyHorizon;
-            camera.skyTopColor = style.skyTop;
-        }
-    }
 }

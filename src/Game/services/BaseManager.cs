@@ -37,7 +37,7 @@ public abstract class BaseManager : Component
     {
         if (IsInit()) return;
         var s = runtime.Get<Slots>();
-        foreach (var root in runtime.Scene.roots)
+        foreach (var root in runtime.Scene.Roots)
         {
             if (!s.KSMANAGER.IsAlive()) s.KSMANAGER = root.GetComponentInChildren<KSManager>(includeInactive: true);
             if (IsInit()) break;

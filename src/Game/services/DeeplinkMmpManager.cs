@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Kestrin.Sdk.Attribution;
 
 namespace Kestrin.Toolbelt;
@@ -8,7 +9,7 @@ namespace Kestrin.Toolbelt;
 /// </summary>
 public class DeeplinkMmpManager : MmpBaseManager
 {
-    private static readonly (string Key, Action<AttributionData, string> Set)[] TextMembers =
+    private static readonly ImmutableArray<(string Key, Action<AttributionData, string> Set)> TextMembers =
     [
         ("advertising_id", (d, v) => d.advertising_id = v),
         ("ad_network", (d, v) => d.ad_network = v),

@@ -6,43 +6,6 @@ using Newtonsoft.Json.Linq;
 
 namespace Kestrin.Toolbelt;
 
-/// <summary>Debug-log categories of the services layer.</summary>
-[Flags]
-public enum KSLogCategories
-{
-    /// <summary>No category.</summary>
-    None = 0,
-    /// <summary>Resource-loader lines.</summary>
-    TBResourceLoad = 1,
-    /// <summary>Web-request lines.</summary>
-    TBRequests = 2,
-    /// <summary>Verbose ad-mediation logging.</summary>
-    AdMediation = 4,
-}
-
-/// <summary>One automatic local notification.</summary>
-public sealed class Notification
-{
-    /// <summary>The notification's key.</summary>
-    public string key = "";
-    /// <summary>Its title.</summary>
-    public string title = "";
-    /// <summary>Its message.</summary>
-    public string message = "";
-    /// <summary>Delay in minutes.</summary>
-    public int minutes;
-    /// <summary>Whether it repeats.</summary>
-    public bool repeats;
-    /// <summary>Alert option.</summary>
-    public bool optionAlert;
-    /// <summary>Sound option.</summary>
-    public bool optionSound;
-    /// <summary>Badge option.</summary>
-    public bool optionBadge;
-    /// <summary>Badge number.</summary>
-    public int numberBadge;
-}
-
 /// <summary>
 /// The services layer's build settings, read from the "KSConfigData" asset. Keys, tokens and
 /// identifiers live only here, as settings of each build; nothing writes them to a log.

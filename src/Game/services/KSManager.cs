@@ -26,7 +26,6 @@ public class KSManager : BaseManager
     public static KSManager? instance
     {
         get => Runtime.Current?.Get<Slots>().instance;
-        private set => CurrentSlots.instance = value;
     }
 
     /// <summary>The services configuration.</summary>
@@ -62,7 +61,7 @@ public class KSManager : BaseManager
             sceneObject.DestroyImmediate();
             return;
         }
-        instance = this;
+        CurrentSlots.instance = this;
         runtime.Get<KSBehaviour.Registry>().KSMANAGER = this;
         base.Awake();
         FindManagers();

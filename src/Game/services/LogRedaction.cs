@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -12,8 +13,8 @@ internal static class LogRedaction
     /// <summary>What a masked value reads as.</summary>
     public const string Mask = "***";
 
-    private static readonly string[] QueryKeys = ["game_key", "device_key", "device_advertising_id"];
-    private static readonly string[] JsonMembers = ["game_key", "device_key", "device_advertising_id", "advertising_id"];
+    private static readonly ImmutableArray<string> QueryKeys = ["game_key", "device_key", "device_advertising_id"];
+    private static readonly ImmutableArray<string> JsonMembers = ["game_key", "device_key", "device_advertising_id", "advertising_id"];
 
     /// <summary>The address with the values of the identifying query keys masked.</summary>
     public static string Url(string url)
@@ -24,7 +25,7 @@ internal static class LogRedaction
         for (int i = 0; i < pieces.Length; i++)
         {
             int eq = pieces[i].IndexOf('=');
-            if (eq > 0 && Array.IndexOf(QueryKeys, pieces[i][..eq]) >= 0 && eq + 1 < pieces[i].Length)
+            if (eq > 0 && QueryKeys.Contains(pieces[i][..eq]) && eq + 1 < pieces[i].Length)
                 pieces[i] = pieces[i][..(eq + 1)] + Mask;
         }
         return url[..(query + 1)] + string.Join('&', pieces);
@@ -37,7 +38,7 @@ internal static class LogRedaction
         {
             var token = JToken.Parse(json);
             foreach (var property in (token as JContainer)?.Descendants().OfType<JProperty>().ToList() ?? [])
-                if (Array.IndexOf(JsonMembers, property.Name) >= 0 && property.Value.Type == JTokenType.String && (string)property.Value! != "")
+                if (JsonMembers.Contains(property.Name) && property.Value.Type == JTokenType.String && (string)property.Value! != "")
                     property.Value = Mask;
             return token.ToString(Formatting.None);
         }

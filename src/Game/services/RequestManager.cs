@@ -6,17 +6,6 @@ using Kestrin.Engine.Platform;
 
 namespace Kestrin.Toolbelt;
 
-/// <summary>Platforms the games API knows.</summary>
-public enum e_Platforms
-{
-    /// <summary>None.</summary>
-    None = 0,
-    /// <summary>iOS.</summary>
-    Ios = 1,
-    /// <summary>Android.</summary>
-    Android = 2,
-}
-
 /// <summary>
 /// The services layer's one HTTP client: builds the games API's addresses, sends GET and POST
 /// requests without ever blocking a frame and hands each answer's body to its callback on the

@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using Kestrin.Engine;
 
 namespace Kestrin;
 
 /// <summary>General helpers shared by the game and the services layer.</summary>
-public static partial class ExtensionMethods
+public static class ExtensionMethods
 {
     // "", "k", "M", "B", "T", then "aa".."az" and "ba".."bz".
     private const int SuffixCount = 57;
@@ -151,5 +152,23 @@ public static partial class ExtensionMethods
         if (from1 == to1) return from2;
         float clamped = Math.Clamp(value, MathF.Min(from1, to1), MathF.Max(from1, to1));
         return (to2 - from2) * ((clamped - from1) / (to1 - from1)) + from2;
+    }
+
+    /// <summary>Destroys every direct child's scene object.</summary>
+    public static void DestroyChildren(this SceneObject that)
+    {
+        foreach (var child in that.transform.children.ToArray()) child.sceneObject.Destroy();
+    }
+
+    /// <summary>Destroys every direct child's scene object.</summary>
+    public static void DestroyChildren(this Transform that) => that.sceneObject.DestroyChildren();
+
+    /// <summary>The <typeparamref name="T"/> components of the object's descendants, without the object's own.</summary>
+    public static List<T> GetComponentsInChildrenOnly<T>(this SceneObject that, bool includeInactive = false) where T : class
+    {
+        var own = that.GetComponents<T>();
+        var all = that.GetComponentsInChildren<T>(includeInactive);
+        all.RemoveAll(c => own.Contains(c));
+        return all;
     }
 }

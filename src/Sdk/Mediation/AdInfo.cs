@@ -8,19 +8,3 @@ namespace Kestrin.Sdk.Mediation;
 /// <param name="AdUnitIdentifier">The ad unit identifier.</param>
 /// <param name="CreativeIdentifier">The creative identifier.</param>
 public sealed record AdInfo(double Revenue, string NetworkName, string NetworkPlacement, string Placement, string AdUnitIdentifier, string CreativeIdentifier);
-
-/// <summary>Whether the consent dialog applies to this user.</summary>
-public enum ConsentDialogState
-{
-    /// <summary>Not known yet.</summary>
-    Unknown = 0,
-    /// <summary>The dialog applies.</summary>
-    Applies = 1,
-    /// <summary>The dialog does not apply.</summary>
-    DoesNotApply = 2,
-}
-
-/// <summary>The ad-mediation SDK's configuration, delivered once it is initialised.</summary>
-/// <param name="ConsentDialogState">Whether the consent dialog applies.</param>
-/// <param name="CountryCode">The user's country code.</param>
-public sealed record SdkConfiguration(ConsentDialogState ConsentDialogState, string CountryCode);

@@ -28,11 +28,11 @@ public class AnimatorTests
         Assert.Equal("Crouched", animator.currentState);
         world.Frames(2, 0.05f);
         Assert.Equal(45f, knee.localEulerAngles.X, 1);
-        Assert.True(animator.IsInTransition);
+        Assert.True(animator.isInTransition);
         world.Frames(2, 0.05f);
         Assert.Equal(90f, knee.localEulerAngles.X, 1);
         Assert.Equal(-0.5f, knee.parent!.localPosition.Y, 4);
-        Assert.False(animator.IsInTransition);
+        Assert.False(animator.isInTransition);
     }
 
     [Fact]

@@ -39,9 +39,9 @@ public class CameraBrainTests
         var low = rig.VCam("low", 5, new Vector3(0, 0, 0));
         var high = rig.VCam("high", 30, new Vector3(10, 0, 0));
         rig.World.Frames(1);
-        Assert.Same(high, rig.Brain.ActiveVirtualCamera);
+        Assert.Same(high, rig.Brain.activeVirtualCamera);
         Assert.Equal(new Vector3(10, 0, 0), rig.CameraAt);
-        Assert.False(rig.Brain.IsBlending);
+        Assert.False(rig.Brain.isBlending);
     }
 
     [Fact]
@@ -72,11 +72,11 @@ public class CameraBrainTests
         rig.Brain.defaultBlendTime = 5f;      // too late to change this blend
         rig.World.Frames(5, 0.05f);           // 0.25 s in: half way (ease in-out is symmetric)
         Assert.Equal(50f, rig.CameraAt.Z, 2);
-        Assert.True(rig.Brain.IsBlending);
-        Assert.Equal(0.5f, rig.Brain.ActiveBlendDuration);
+        Assert.True(rig.Brain.isBlending);
+        Assert.Equal(0.5f, rig.Brain.activeBlendDuration);
         rig.World.Frames(5, 0.05f);
         Assert.Equal(100f, rig.CameraAt.Z, 3);
-        Assert.False(rig.Brain.IsBlending);
+        Assert.False(rig.Brain.isBlending);
     }
 
     [Fact]

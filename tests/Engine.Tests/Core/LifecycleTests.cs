@@ -51,16 +51,16 @@ public class LifecycleTests
         var r = w.Spawn<Recorder>();
         w.Frames(1);
         r.sceneObject.Destroy();
-        Assert.False(r.sceneObject.IsDestroyed);
+        Assert.False(r.sceneObject.isDestroyed);
         w.Frames(1);
-        Assert.True(r.sceneObject.IsDestroyed);
-        Assert.True(r.IsDestroyed);
+        Assert.True(r.sceneObject.isDestroyed);
+        Assert.True(r.isDestroyed);
         Assert.Equal(["OnDisable", "OnDestroy"], r.Calls.TakeLast(2));
-        Assert.Empty(w.Runtime.Scene.roots);
+        Assert.Empty(w.Runtime.Scene.Roots);
 
         var r2 = w.Spawn<Recorder>();
         r2.sceneObject.DestroyImmediate();
-        Assert.True(r2.sceneObject.IsDestroyed);
+        Assert.True(r2.sceneObject.isDestroyed);
         Assert.Equal(["Awake", "OnEnable", "OnDisable", "OnDestroy"], r2.Calls);
     }
 
@@ -142,6 +142,6 @@ public class LifecycleTests
         Assert.Equal(new System.Numerics.Vector3(-4.5f, 1, 1.5f), c.transform.localPosition);
         c.transform.SetParent(null, false);
         Assert.Equal(new System.Numerics.Vector3(-4.5f, 1, 1.5f), c.transform.position);
-        Assert.Contains(c, w.Runtime.Scene.roots);
+        Assert.Contains(c, w.Runtime.Scene.Roots);
     }
 }

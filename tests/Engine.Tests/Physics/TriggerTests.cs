@@ -70,7 +70,7 @@ public class TriggerTests
         a.velocity = b.velocity = new Vector3(0, 0, 10);
         s.Steps(60);
         Assert.Single(pickup.Triggers);
-        Assert.True(pickup.sceneObject.IsDestroyed);
+        Assert.True(pickup.sceneObject.isDestroyed);
         Assert.True(a.transform.position.Z > 5 && b.transform.position.Z > 5);
     }
 

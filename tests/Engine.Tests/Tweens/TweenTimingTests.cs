@@ -89,7 +89,7 @@ public class TweenTimingTests
         Assert.Equal(0, done);
         world.Frames(10);
         Assert.Equal(1, done);
-        Assert.True(t.IsComplete);
+        Assert.True(t.isComplete);
         Assert.Equal(1f, h.Value);
         Assert.Equal(0, endless);
         Assert.Equal(1, manager.Count);

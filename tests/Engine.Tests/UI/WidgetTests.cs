@@ -130,8 +130,8 @@ public class WidgetTests
         var label = UiBuilder.Text(UiBuilder.Canvas(), "t", "", 40, Color.white, new Vector2(100, 40));
         label.richText = true;
         label.text = "<size=80>12</size> <b><color=#00FF00>coins</color></b>";
-        var runs = label.Runs.ToArray();
-        Assert.Equal("12 coins", label.DisplayedText);
+        var runs = label.runs.ToArray();
+        Assert.Equal("12 coins", label.displayedText);
         Assert.Equal(80f, runs[0].size);
         Assert.False(runs[1].bold);
         Assert.True(runs[2].bold);

@@ -86,7 +86,7 @@ public class KSBehaviourTests
         Assert.False(inPlay.isQuitting);
         Assert.Equal(0, atQuit.NotQuittingCleanups);
         Assert.True(atQuit.isQuitting);
-        Assert.True(atQuit.IsDestroyed);
+        Assert.True(atQuit.isDestroyed);
     }
 
     [Fact]

@@ -91,7 +91,7 @@ public class CurrencyManagerTests
         second.AddComponent<CurrencyManager>();
         w.Runtime.Scene.AddRoot(second);
         w.Frames(1);
-        Assert.True(second.IsDestroyed);
+        Assert.True(second.isDestroyed);
         Assert.Same(w.Manager, Instance);
         Assert.True(w.Log.Contains("A singleton can only be instantiated once!"));
 

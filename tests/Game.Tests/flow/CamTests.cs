@@ -59,14 +59,14 @@ public class CamTests
         Assert.Equal(0.5f, rig.Brain.defaultBlendTime);
         Assert.Same(rig.Cam.vcamCannon, rig.Live);
         rig.World.Frames(1);
-        Assert.Equal(0.5f, rig.Brain.ActiveBlendDuration);
+        Assert.Equal(0.5f, rig.Brain.activeBlendDuration);
 
         rig.Cam.SwitchCamCannonball(true);
         Assert.Equal(20, rig.Cam.vcamCannonball!.priority);
         Assert.Equal(0.15f, rig.Brain.defaultBlendTime);
         rig.World.Frames(1);
-        Assert.Same(rig.Cam.vcamCannonball, rig.Brain.ActiveVirtualCamera);
-        Assert.Equal(0.15f, rig.Brain.ActiveBlendDuration);
+        Assert.Same(rig.Cam.vcamCannonball, rig.Brain.activeVirtualCamera);
+        Assert.Equal(0.15f, rig.Brain.activeBlendDuration);
 
         rig.Cam.SwitchCamCannonball(false);
         Assert.Equal(5, rig.Cam.vcamCannonball.priority);
@@ -103,11 +103,11 @@ public class CamTests
         using var rig = new Rig();
         rig.Cam.SwitchUpgradeCam(false);
         rig.World.Frames(5, 0.05f);
-        var pose = rig.Brain.CurrentPose;
+        var pose = rig.Brain.currentPose;
         rig.Cam.SwitchUpgradeCam(false);
         rig.World.Frames(1, 0.05f);
-        Assert.Same(rig.Cam.vcamCannon, rig.Brain.ActiveVirtualCamera);
-        Assert.True(Vector3.Distance(pose.position, rig.Brain.CurrentPose.position) < 2f);
+        Assert.Same(rig.Cam.vcamCannon, rig.Brain.activeVirtualCamera);
+        Assert.True(Vector3.Distance(pose.position, rig.Brain.currentPose.position) < 2f);
         rig.World.Frames(20, 0.05f);
         Assert.Equal(rig.Cam.vcamCannon!.transform.position, rig.Brain.transform.position);
     }

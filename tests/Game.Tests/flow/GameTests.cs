@@ -88,7 +88,7 @@ public class GameTests
         Assert.Null(w.Slots.RESOURCESMANAGER!.mapLast);
         g.state = Game.States.Home;
         w.Frames(1);
-        Assert.True(oldMap.sceneObject.IsDestroyed);
+        Assert.True(oldMap.sceneObject.isDestroyed);
         Assert.Equal("Map1", g.map!.name);
     }
 
@@ -102,7 +102,7 @@ public class GameTests
         g.state = Game.States.Home;
         w.Frames(1);
         Assert.NotSame(first, g.map);
-        Assert.True(first.sceneObject.IsDestroyed);
+        Assert.True(first.sceneObject.isDestroyed);
         Assert.Equal("Map0", g.map!.name);
         Assert.Single(g.transform.children, c => c.sceneObject.GetComponent<Map>() is not null);
     }

@@ -28,7 +28,7 @@ public class EntityRagdollTests
     public void An_impulse_moves_the_spine_alone()
     {
         using var w = new FlightWorld();
-        w.Physics.gravity = Vector3.Zero;
+        w.Physics.Gravity = Vector3.Zero;
         w.Player.sceneObject.SetActive(true);
         w.Player.ragdoll!.EnableRagdoll(true);
         w.Player.ragdoll.AddForceToRagdoll(new Vector3(0, 4, 10));

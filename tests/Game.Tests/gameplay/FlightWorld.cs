@@ -78,7 +78,7 @@ internal sealed class FlightWorld : GameWorld
     public static FlightWorld Weightless()
     {
         var w = new FlightWorld();
-        w.Physics.gravity = Vector3.Zero;
+        w.Physics.Gravity = Vector3.Zero;
         w.Player.ThrowPlayer(Vector3.Zero);
         return w;
     }

@@ -23,9 +23,9 @@ public class ObstacleTests
         w.Glide(new Vector3(0, 0, 12));
         w.Steps(40);
 
-        Assert.True(wall.IsDestroyed);
+        Assert.True(wall.isDestroyed);
         Assert.Equal(7, w.Money);
-        Assert.False(debris.sceneObject.IsDestroyed);
+        Assert.False(debris.sceneObject.isDestroyed);
         Assert.Null(debris.transform.parent);
         Assert.Equal(Vector3.One, debris.transform.localScale);
         Assert.True(debris.sceneObject.activeSelf && debris.IsAlive());
@@ -47,7 +47,7 @@ public class ObstacleTests
             furthest = MathF.Max(furthest, w.Bones.Max(b => b.transform.position.Z));
         }
 
-        Assert.False(wall.IsDestroyed);
+        Assert.False(wall.isDestroyed);
         Assert.False(wall.GetComponent<BoxCollider>()!.isTrigger);
         Assert.Equal(0, w.Money);
         float front = 4 - Tuning.wallSize.Z / 2;
@@ -65,7 +65,7 @@ public class ObstacleTests
         foreach (var bone in enemy.ragdollRigidbodies) bone.velocity = new Vector3(0, 0, 15);
         w.Steps(40);
 
-        Assert.True(wall.IsDestroyed);
+        Assert.True(wall.isDestroyed);
         Assert.Equal(5, w.Money);
     }
 
@@ -99,13 +99,13 @@ public class ObstacleTests
         w.Glide(new Vector3(0, 0, 1));
         var before = w.Spine.velocity;
         int frames = 0;
-        while (!mine.IsDestroyRequested && frames++ < 400)
+        while (!mine.isDestroyRequested && frames++ < 400)
         {
             before = w.Spine.velocity;
             w.Steps(1);
         }
 
-        Assert.True(mine.IsDestroyRequested);
+        Assert.True(mine.isDestroyRequested);
         var impulse = (w.Spine.velocity - before) * w.Spine.mass;
         Assert.Equal(0, impulse.X, 1);
         Assert.Equal(120, impulse.Y, 1);
@@ -124,7 +124,7 @@ public class ObstacleTests
         w.Glide(new Vector3(0, 0, 5));
         w.Steps(60);
 
-        Assert.True(money.IsDestroyed);
+        Assert.True(money.isDestroyed);
         Assert.Equal(6, w.Money);
         Assert.Equal(w.Player.mainTransform, sparkle.transform.parent);
         Assert.Equal(Vector3.Zero, sparkle.transform.localPosition);
@@ -145,8 +145,8 @@ public class ObstacleTests
         body.velocity = new Vector3(0, 0, 10);
         w.Steps(60);
 
-        Assert.False(money.IsDestroyed);
-        Assert.False(mine.IsDestroyed);
+        Assert.False(money.isDestroyed);
+        Assert.False(mine.isDestroyed);
         Assert.Equal(0, w.Money);
     }
 }

@@ -10,7 +10,7 @@ public class PlayerFlightTests
     public void A_throw_shows_the_figure_and_the_counter_and_pushes_the_spine_with_the_force_times_the_power()
     {
         using var w = new FlightWorld();
-        w.Physics.gravity = Vector3.Zero;
+        w.Physics.Gravity = Vector3.Zero;
         var counter = new SceneObject("Distance");
         counter.AddComponent<DistanceText>();
         w.Runtime.Scene.AddRoot(counter);

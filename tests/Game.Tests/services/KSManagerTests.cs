@@ -121,7 +121,7 @@ public class KSManagerTests
         second.AddComponent(new KSManager());
         world.Runtime.Scene.AddRoot(second);
 
-        Assert.True(second.IsDestroyed);
+        Assert.True(second.isDestroyed);
         Assert.Same(world.Root, KSManager.instance);
         Assert.Equal(1, world.Root.GetPlayerLaunchCount());
     }

@@ -90,7 +90,7 @@ public class SceneObjectExtensionsTests
         root.DestroyChildren();
         w.Frames(1);
         Assert.Equal(0, root.transform.childCount);
-        Assert.False(root.IsDestroyed);
+        Assert.False(root.isDestroyed);
     }
 }
 

@@ -1,0 +1,17 @@
+using System.Globalization;
+using System.Numerics;
+using Kestrin.Engine;
+using Kestrin.Engine.UI;
+
+namespace Kestrin;
+
+/// <summary>Shows the stored level ("LEVEL 3") each time the home screen shows.</summary>
+public class LevelLabel : KSBehaviour
+{
+    /// <summary>Each time it is shown: the level about to be played.</summary>
+    public override void OnEnable()
+    {
+        if (GetComponent<Text>() is { } label && dataManager is { } data)
+            label.text = "LEVEL " + data.GetLevel().ToString(CultureInfo.InvariantCulture);
+    }
+}
