@@ -17,6 +17,9 @@ public static class Catalogue
     static ClipSpec EffectLoop(string name, double peakDb, Func<double[]> render) =>
         new(name, "Effects", Effects.Rate, true, peakDb, render);
 
+    static ClipSpec Music(string name, Func<double[]> render) =>
+        new(name, "Musics", Songs.Rate, true, -6, render);
+
     public static readonly IReadOnlyList<ClipSpec> All =
     [
         Effect("tap", Soft, Effects.Tap),
@@ -37,5 +40,7 @@ public static class Catalogue
         Effect("reward", Loud, Effects.Reward, 40),
         Effect("upgrade", Loud, Effects.Upgrade, 30),
         Effect("no_money", Loud, Effects.NoMoney, 15),
+        Music("home", Songs.Home),
+        Music("play", Songs.Play),
     ];
 }
