@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.Dynamics.Constraints;
 
 namespace Kestrin.Engine.Physics;
 
@@ -28,10 +27,10 @@ public sealed class CharacterJoint : Component
         set
         {
             if (_connectedBody == value) return;
-            var world = Registered ? runtime.Physics : null;
-            world?.Remove(this);
+            var members = Registered ? runtime.Physics.Members : null;
+            members?.Remove(this);
             _connectedBody = value;
-            world?.Add(this);
+            members?.Add(this);
         }
     }
 
@@ -56,20 +55,16 @@ public sealed class CharacterJoint : Component
     internal bool Registered;
     internal PhysicsBody? BodyA;
     internal PhysicsBody? BodyB;
-    internal BallSocket? Socket;
-    internal ConeLimit? Cone;
-    internal TwistAngle? Twist;
-
-    internal bool IsBuilt => Socket is not null;
+    internal RagdollJoint? Built;
 
     private void Rebuild()
     {
-        if (Registered) runtime.Physics.Rebuild(this);
+        if (Registered) runtime.Physics.Members.Rebuild(this);
     }
 
     /// <inheritdoc />
-    public override void OnEnable() => runtime.Physics.Add(this);
+    public override void OnEnable() => runtime.Physics.Members.Add(this);
 
     /// <inheritdoc />
-    public override void OnDisable() => runtime.Physics.Remove(this);
+    public override void OnDisable() => runtime.Physics.Members.Remove(this);
 }

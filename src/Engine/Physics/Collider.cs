@@ -23,7 +23,7 @@ public abstract class Collider : Component
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            Body?.world.OnColliderRoleChanged(this);
+            Body?.world.Members.OnColliderRoleChanged(this);
         }
     }
 
@@ -65,7 +65,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>Rebuilds the shape after a size setting changed.</summary>
-    protected void ShapeChanged() => Body?.world.OnColliderShapeChanged(this);
+    protected void ShapeChanged() => Body?.world.Members.OnColliderShapeChanged(this);
 
     /// <summary>Sets a size that must be positive and finite, and rebuilds the shape; otherwise says what was kept.</summary>
     protected void SetSize(ref float field, float value, string what)
@@ -80,8 +80,8 @@ public abstract class Collider : Component
         runtime.Log.Error($"[Physics] {name}: {what} {value} must be a positive finite number; kept {kept}.");
 
     /// <inheritdoc />
-    public override void OnEnable() => runtime.Physics.Add(this);
+    public override void OnEnable() => runtime.Physics.Members.Add(this);
 
     /// <inheritdoc />
-    public override void OnDisable() => runtime.Physics.Remove(this);
+    public override void OnDisable() => runtime.Physics.Members.Remove(this);
 }

@@ -167,7 +167,7 @@ internal sealed class PhysicsBody
         _massDirty = true;
         if (rigidbody is not null) ApplyMotion();
         // Joint anchors are held relative to the body's origin, which has just moved.
-        if (_centerOfMass != previousCenter) world.RebuildJoints(owner);
+        if (_centerOfMass != previousCenter) world.Members.RebuildJoints(owner);
     }
 
     public void Detach(Collider c)

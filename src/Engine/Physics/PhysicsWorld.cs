@@ -3,13 +3,14 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 
 namespace Kestrin.Engine.Physics;
 
 /// <summary>
-/// The runtime's rigid-body simulation (<c>runtime.Physics</c>). Inside every
+/// The runtime's rigid-body simulation (<c>runtime.Physics</c>): the stepping and the
+/// synchronisation with the scene; <see cref="PhysicsMembership"/> keeps which objects have
+/// bodies and joints. Inside every
 /// 0.02 s physics step, after the physics-step hooks, it reads the transforms that moved into
 /// their bodies, advances the simulation single-threaded (so a seeded run repeats exactly),
 /// writes the awake dynamic bodies back to their transforms, and then tells trigger and
@@ -49,8 +50,6 @@ public sealed class PhysicsWorld : ILoopSystem, IDisposable
     private readonly Runtime _runtime;
     private readonly World _world;
     private readonly ContactTracker _contacts;
-    private readonly Dictionary<SceneObject, PhysicsBody> _bodies = new();
-    private readonly Dictionary<SceneObject, List<CharacterJoint>> _jointsByObject = new();
     private List<PhysicsBody> _moved = new();
     private List<PhysicsBody> _movedBatch = new();
     private readonly List<PhysicsBody> _awake = new();
@@ -58,7 +57,6 @@ public sealed class PhysicsWorld : ILoopSystem, IDisposable
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private readonly DynamicTree.RayCastFilterPost _rayOutside;
     private int _rayMask;
-    private int _nextColliderId;
     private PhysicsBody? _pushing;
     private bool _disposed;
 
@@ -81,6 +79,7 @@ public sealed class PhysicsWorld : ILoopSystem, IDisposable
         _world.NarrowPhaseFilter = _contacts;
         _world.BroadPhaseFilter = _contacts;
         _world.IslandDeactivated += island => _fellAsleep.Add(island);
+        Members = new PhysicsMembership(this, _world);
         _rayFilter = RayAccepts;
         // A ray that starts inside a collider does not report it (the engine marks such hits with no normal).
         _rayOutside = static result => result.Normal != JVector.Zero;
@@ -104,12 +103,17 @@ public sealed class PhysicsWorld : ILoopSystem, IDisposable
     }
 
     /// <summary>Number of scene objects with a body in the world.</summary>
-    public int BodyCount => _bodies.Count;
+    public int BodyCount => Members.BodyCount;
 
     /// <summary>Number of moving bodies (dynamic or kinematic) that are not asleep.</summary>
     public int AwakeBodyCount => _world.RigidBodies.ActiveCount;
 
     internal Log Log => _runtime.Log;
+
+    /// <summary>Which scene objects have bodies, and the joints between them.</summary>
+    internal PhysicsMembership Members { get; }
+
+    internal bool IsDisposed => _disposed;
 
     /// <inheritdoc />
     public void Run(Runtime runtime)
@@ -165,19 +169,17 @@ public sealed class PhysicsWorld : ILoopSystem, IDisposable
 
     // ---- the step ----
 
-    private void SyncMoved()
+    internal void SyncMoved()
     {
         if (_moved.Count == 0) return;
         (_moved, _movedBatch) = (_movedBatch, _moved);
         foreach (var b in _movedBatch)
         {
             b.queued = false;
-            if (IsCurrent(b)) b.PullPose();
+            if (Members.IsCurrent(b)) b.PullPose();
         }
         _movedBatch.Clear();
     }
-
-    private bool IsCurrent(PhysicsBody b) => _bodies.TryGetValue(b.owner, out var current) && current == b;
 
     internal void QueueMoved(PhysicsBody b)
     {
@@ -219,218 +221,5 @@ public sealed class PhysicsWorld : ILoopSystem, IDisposable
             while (j >= 0 && list[j].depth > item.depth) { list[j + 1] = list[j]; j--; }
             list[j + 1] = item;
         }
-    }
-
-    // ---- membership ----
-
-    internal void Add(Collider c)
-    {
-        if (_disposed || c.Body is not null) return;
-        var pb = BodyOf(c.sceneObject);
-        c.Id = ++_nextColliderId;
-        c.Body = pb;
-        pb.colliders.Add(c);
-        pb.Reshape();
-    }
-
-    internal void Remove(Collider c)
-    {
-        var pb = c.Body;
-        c.Body = null;
-        c.Id = 0;
-        if (pb is null || _disposed) { c.Shape = null; return; }
-        pb.Detach(c);
-        pb.colliders.Remove(c);
-        if (pb.IsEmpty) DestroyBody(pb);
-        else pb.Reshape();
-    }
-
-    internal void Add(Rigidbody r)
-    {
-        if (_disposed || r.Body is not null) return;
-        var pb = BodyOf(r.sceneObject);
-        pb.rigidbody = r;
-        r.Body = pb;
-        pb.Reshape();
-        var (linear, angular) = r.OfflineVelocity;
-        if (pb.IsDynamic && (linear != Vector3.Zero || angular != Vector3.Zero))
-        {
-            pb.Velocity = linear;
-            pb.AngularVelocity = angular;
-        }
-        BuildJoints(r.sceneObject);
-    }
-
-    internal void Remove(Rigidbody r)
-    {
-        var pb = r.Body;
-        r.Body = null;
-        if (pb is null || _disposed) return;
-        r.OfflineVelocity = (pb.Velocity, pb.AngularVelocity);
-        TearDownJoints(pb.owner);
-        pb.rigidbody = null;
-        if (pb.IsEmpty) DestroyBody(pb);
-        else pb.Reshape();
-    }
-
-    // The pair filters read the role afresh every step; a dynamic owner is woken so it is tested at once.
-    internal void OnColliderRoleChanged(Collider c)
-    {
-        c.Body?.CountTriggers();
-        c.Body?.Wake();
-    }
-
-    internal void OnColliderShapeChanged(Collider c)
-    {
-        c.Body?.Reshape();
-    }
-
-    private PhysicsBody BodyOf(SceneObject obj)
-    {
-        if (_bodies.TryGetValue(obj, out var existing)) return existing;
-        var body = _world.CreateRigidBody();
-        body.MotionType = MotionType.Static;
-        body.Friction = Friction;
-        body.DeactivationThreshold = (SleepTurnSpeed, SleepSpeed);
-        // No drag on flight (a thrown figure keeps its speed in the air); a little on turning steadies rag dolls.
-        body.Damping = (0f, AngularDamping);
-        var pb = new PhysicsBody(this, obj, body);
-        var t = obj.transform;
-        pb.syncedScale = t.lossyScale;
-        pb.PullPose();
-        t.Moved += pb.OnMoved;
-        _bodies[obj] = pb;
-        return pb;
-    }
-
-    private void DestroyBody(PhysicsBody pb)
-    {
-        TearDownJoints(pb.owner);
-        pb.transform.Moved -= pb.OnMoved;
-        _bodies.Remove(pb.owner);
-        _world.Remove(pb.body);
-    }
-
-    // ---- joints ----
-
-    internal void Add(CharacterJoint j)
-    {
-        if (_disposed || j.Registered) return;
-        j.Registered = true;
-        Index(j.sceneObject, j);
-        if (j.connectedBody is { } other) Index(other.sceneObject, j);
-        Build(j);
-    }
-
-    internal void Remove(CharacterJoint j)
-    {
-        if (!j.Registered) return;
-        j.Registered = false;
-        TearDown(j);
-        Unindex(j.sceneObject, j);
-        if (j.connectedBody is { } other) Unindex(other.sceneObject, j);
-    }
-
-    internal void Rebuild(CharacterJoint j)
-    {
-        TearDown(j);
-        Build(j);
-    }
-
-    private void Index(SceneObject obj, CharacterJoint j)
-    {
-        if (!_jointsByObject.TryGetValue(obj, out var list)) _jointsByObject[obj] = list = new List<CharacterJoint>(2);
-        if (!list.Contains(j)) list.Add(j);
-    }
-
-    private void Unindex(SceneObject obj, CharacterJoint j)
-    {
-        if (!_jointsByObject.TryGetValue(obj, out var list)) return;
-        list.Remove(j);
-        if (list.Count == 0) _jointsByObject.Remove(obj);
-    }
-
-    internal void RebuildJoints(SceneObject obj)
-    {
-        if (!_jointsByObject.TryGetValue(obj, out var list)) return;
-        foreach (var j in list.ToArray()) Rebuild(j);
-    }
-
-    private void BuildJoints(SceneObject obj)
-    {
-        if (!_jointsByObject.TryGetValue(obj, out var list)) return;
-        foreach (var j in list.ToArray()) Build(j);
-    }
-
-    private void TearDownJoints(SceneObject obj)
-    {
-        if (!_jointsByObject.TryGetValue(obj, out var list)) return;
-        foreach (var j in list) TearDown(j);
-    }
-
-    private void Build(CharacterJoint j)
-    {
-        if (j.IsBuilt || _disposed) return;
-        if (!_bodies.TryGetValue(j.sceneObject, out var own) || own.rigidbody is null) return;
-        PhysicsBody? other = null;
-        if (j.connectedBody is { } connected)
-        {
-            other = connected.Body;
-            if (other is null) return;
-        }
-        if (other == own) { Log.Error($"[Physics] {j.name}: a joint cannot join a body to itself."); return; }
-
-        SyncMoved();
-        var t = j.transform;
-        var anchor = t.TransformPoint(j.anchor);
-        var axis = t.TransformDirection(j.axis);
-        if (!PhysicsMath.IsFinite(anchor) || !PhysicsMath.IsFinite(axis) || axis.LengthSquared() < 1e-12f)
-        {
-            Log.Error($"[Physics] {j.name}: joint anchor {j.anchor} or axis {j.axis} is not usable; the joint is left out.");
-            return;
-        }
-        axis = Vector3.Normalize(axis);
-        var b1 = other?.body ?? _world.NullBody;
-        var b2 = own.body;
-        float swing = Math.Clamp(j.swingLimit, 0.5f, 179.5f);
-        float low = Math.Clamp(MathF.Min(j.lowTwistLimit, j.highTwistLimit), -179f, 179f);
-        float high = Math.Clamp(MathF.Max(j.lowTwistLimit, j.highTwistLimit), -179f, 179f);
-
-        j.Socket = _world.CreateConstraint<BallSocket>(b1, b2);
-        j.Socket.Initialize(anchor);
-        j.Cone = _world.CreateConstraint<ConeLimit>(b1, b2);
-        j.Cone.Initialize(axis, AngularLimit.FromDegree(0, swing));
-        j.Twist = _world.CreateConstraint<TwistAngle>(b1, b2);
-        j.Twist.Initialize(axis, axis, AngularLimit.FromDegree(low, high));
-        if (!j.enableCollision && other is not null)
-        {
-            own.Join(other);
-            other.Join(own);
-        }
-        j.BodyA = other;
-        j.BodyB = own;
-    }
-
-    private void TearDown(CharacterJoint j)
-    {
-        if (!j.IsBuilt) return;
-        RemoveConstraint(j.Socket);
-        RemoveConstraint(j.Cone);
-        RemoveConstraint(j.Twist);
-        if (j.BodyA is not null && j.BodyB is not null)
-        {
-            j.BodyA.Unjoin(j.BodyB);
-            j.BodyB.Unjoin(j.BodyA);
-        }
-        j.Socket = null;
-        j.Cone = null;
-        j.Twist = null;
-        j.BodyA = null;
-        j.BodyB = null;
-    }
-
-    private void RemoveConstraint(Constraint? c)
-    {
-        if (c is { IsValid: true }) _world.Remove(c);
     }
 }

@@ -113,8 +113,8 @@ public sealed class Rigidbody : Component
         runtime.Log.Error($"[Physics] {name}: {what} {value} is not usable; kept {kept}.");
 
     /// <inheritdoc />
-    public override void OnEnable() => runtime.Physics.Add(this);
+    public override void OnEnable() => runtime.Physics.Members.Add(this);
 
     /// <inheritdoc />
-    public override void OnDisable() => runtime.Physics.Remove(this);
+    public override void OnDisable() => runtime.Physics.Members.Remove(this);
 }

@@ -1,0 +1,218 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+
+namespace Kestrin.Engine.Physics;
+
+/// <summary>
+/// Which scene objects have a body in the physics world, and the joints between them. Colliders,
+/// rigid bodies and joints join as they become live and leave as they stop being live; an object
+/// keeps one body for all its colliders and its rigid body, and loses it with the last of them.
+/// A joint is built once both its bodies are there and rebuilt when either is reshaped.
+/// </summary>
+internal sealed class PhysicsMembership(PhysicsWorld physics, World world)
+{
+    private readonly PhysicsWorld _physics = physics;
+    private readonly World _world = world;
+    private readonly Dictionary<SceneObject, PhysicsBody> _bodies = new();
+    private readonly Dictionary<SceneObject, List<CharacterJoint>> _jointsByObject = new();
+    private int _nextColliderId;
+
+    public int BodyCount => _bodies.Count;
+
+    public bool IsCurrent(PhysicsBody b) => _bodies.TryGetValue(b.owner, out var current) && current == b;
+
+
+    internal void Add(Collider c)
+    {
+        if (_physics.IsDisposed || c.Body is not null) return;
+        var pb = BodyOf(c.sceneObject);
+        c.Id = ++_nextColliderId;
+        c.Body = pb;
+        pb.colliders.Add(c);
+        pb.Reshape();
+    }
+
+    internal void Remove(Collider c)
+    {
+        var pb = c.Body;
+        c.Body = null;
+        c.Id = 0;
+        if (pb is null || _physics.IsDisposed) { c.Shape = null; return; }
+        pb.Detach(c);
+        pb.colliders.Remove(c);
+        if (pb.IsEmpty) DestroyBody(pb);
+        else pb.Reshape();
+    }
+
+    internal void Add(Rigidbody r)
+    {
+        if (_physics.IsDisposed || r.Body is not null) return;
+        var pb = BodyOf(r.sceneObject);
+        pb.rigidbody = r;
+        r.Body = pb;
+        pb.Reshape();
+        var (linear, angular) = r.OfflineVelocity;
+        if (pb.IsDynamic && (linear != Vector3.Zero || angular != Vector3.Zero))
+        {
+            pb.Velocity = linear;
+            pb.AngularVelocity = angular;
+        }
+        BuildJoints(r.sceneObject);
+    }
+
+    internal void Remove(Rigidbody r)
+    {
+        var pb = r.Body;
+        r.Body = null;
+        if (pb is null || _physics.IsDisposed) return;
+        r.OfflineVelocity = (pb.Velocity, pb.AngularVelocity);
+        TearDownJoints(pb.owner);
+        pb.rigidbody = null;
+        if (pb.IsEmpty) DestroyBody(pb);
+        else pb.Reshape();
+    }
+
+    // The pair filters read the role afresh every step; a dynamic owner is woken so it is tested at once.
+    internal void OnColliderRoleChanged(Collider c)
+    {
+        c.Body?.CountTriggers();
+        c.Body?.Wake();
+    }
+
+    internal void OnColliderShapeChanged(Collider c)
+    {
+        c.Body?.Reshape();
+    }
+
+    private PhysicsBody BodyOf(SceneObject obj)
+    {
+        if (_bodies.TryGetValue(obj, out var existing)) return existing;
+        var body = _world.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        body.Friction = PhysicsWorld.Friction;
+        body.DeactivationThreshold = (PhysicsWorld.SleepTurnSpeed, PhysicsWorld.SleepSpeed);
+        // No drag on flight (a thrown figure keeps its speed in the air); a little on turning steadies rag dolls.
+        body.Damping = (0f, PhysicsWorld.AngularDamping);
+        var pb = new PhysicsBody(_physics, obj, body);
+        var t = obj.transform;
+        pb.syncedScale = t.lossyScale;
+        pb.PullPose();
+        t.Moved += pb.OnMoved;
+        _bodies[obj] = pb;
+        return pb;
+    }
+
+    private void DestroyBody(PhysicsBody pb)
+    {
+        TearDownJoints(pb.owner);
+        pb.transform.Moved -= pb.OnMoved;
+        _bodies.Remove(pb.owner);
+        _world.Remove(pb.body);
+    }
+
+
+    internal void Add(CharacterJoint j)
+    {
+        if (_physics.IsDisposed || j.Registered) return;
+        j.Registered = true;
+        Index(j.sceneObject, j);
+        if (j.connectedBody is { } other) Index(other.sceneObject, j);
+        Build(j);
+    }
+
+    internal void Remove(CharacterJoint j)
+    {
+        if (!j.Registered) return;
+        j.Registered = false;
+        TearDown(j);
+        Unindex(j.sceneObject, j);
+        if (j.connectedBody is { } other) Unindex(other.sceneObject, j);
+    }
+
+    internal void Rebuild(CharacterJoint j)
+    {
+        TearDown(j);
+        Build(j);
+    }
+
+    private void Index(SceneObject obj, CharacterJoint j)
+    {
+        if (!_jointsByObject.TryGetValue(obj, out var list)) _jointsByObject[obj] = list = new List<CharacterJoint>(2);
+        if (!list.Contains(j)) list.Add(j);
+    }
+
+    private void Unindex(SceneObject obj, CharacterJoint j)
+    {
+        if (!_jointsByObject.TryGetValue(obj, out var list)) return;
+        list.Remove(j);
+        if (list.Count == 0) _jointsByObject.Remove(obj);
+    }
+
+    internal void RebuildJoints(SceneObject obj)
+    {
+        if (!_jointsByObject.TryGetValue(obj, out var list)) return;
+        foreach (var j in list.ToArray()) Rebuild(j);
+    }
+
+    private void BuildJoints(SceneObject obj)
+    {
+        if (!_jointsByObject.TryGetValue(obj, out var list)) return;
+        foreach (var j in list.ToArray()) Build(j);
+    }
+
+    private void TearDownJoints(SceneObject obj)
+    {
+        if (!_jointsByObject.TryGetValue(obj, out var list)) return;
+        foreach (var j in list) TearDown(j);
+    }
+
+    private void Build(CharacterJoint j)
+    {
+        if (j.Built is not null || _physics.IsDisposed) return;
+        if (!_bodies.TryGetValue(j.sceneObject, out var own) || own.rigidbody is null) return;
+        PhysicsBody? other = null;
+        if (j.connectedBody is { } connected)
+        {
+            other = connected.Body;
+            if (other is null) return;
+        }
+        if (other == own) { _physics.Log.Error($"[Physics] {j.name}: a joint cannot join a body to itself."); return; }
+
+        _physics.SyncMoved();
+        var t = j.transform;
+        var anchor = t.TransformPoint(j.anchor);
+        var axis = t.TransformDirection(j.axis);
+        if (!PhysicsMath.IsFinite(anchor) || !PhysicsMath.IsFinite(axis) || axis.LengthSquared() < 1e-12f)
+        {
+            _physics.Log.Error($"[Physics] {j.name}: joint anchor {j.anchor} or axis {j.axis} is not usable; the joint is left out.");
+            return;
+        }
+        axis = Vector3.Normalize(axis);
+        float swing = Math.Clamp(j.swingLimit, 0.5f, 179.5f);
+        float low = Math.Clamp(MathF.Min(j.lowTwistLimit, j.highTwistLimit), -179f, 179f);
+        float high = Math.Clamp(MathF.Max(j.lowTwistLimit, j.highTwistLimit), -179f, 179f);
+        j.Built = new RagdollJoint(_world, other?.body ?? _world.NullBody, own.body, anchor, axis, swing, low, high);
+        if (!j.enableCollision && other is not null)
+        {
+            own.Join(other);
+            other.Join(own);
+        }
+        j.BodyA = other;
+        j.BodyB = own;
+    }
+
+    private static void TearDown(CharacterJoint j)
+    {
+        if (j.Built is null) return;
+        j.Built.Remove();
+        if (j.BodyA is not null && j.BodyB is not null)
+        {
+            j.BodyA.Unjoin(j.BodyB);
+            j.BodyB.Unjoin(j.BodyA);
+        }
+        j.Built = null;
+        j.BodyA = null;
+        j.BodyB = null;
+    }
+}
