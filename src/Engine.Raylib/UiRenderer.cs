@@ -2,7 +2,6 @@ using System.Numerics;
 using Kestrin.Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using RColor = Raylib_cs.Color;
 using Image = Kestrin.Engine.UI.Image;
 
 namespace Kestrin.Engine.Raylib;

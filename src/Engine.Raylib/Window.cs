@@ -1,4 +1,3 @@
-using Kestrin.Engine.UI;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 

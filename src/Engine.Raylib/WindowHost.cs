@@ -1,8 +1,4 @@
-using Kestrin.Engine.Audio;
 using Kestrin.Engine.Hosting;
-using Kestrin.Engine.Input;
-using Kestrin.Engine.UI;
-using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Kestrin.Engine.Raylib;

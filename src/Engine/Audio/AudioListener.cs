@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrin.Engine.Audio;
 
 /// <summary>The ears of positional sound; put one on the camera. The first live one is used.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrin.Engine.Audio;
 
 /// <summary>How a positional source gets quieter with distance from the listener.</summary>

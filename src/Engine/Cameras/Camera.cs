@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kestrin.Engine.Rendering;
 
 namespace Kestrin.Engine.Cameras;
 

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Kestrin.Engine;
 
 /// <summary>One captured log line.</summary>

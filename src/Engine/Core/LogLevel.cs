@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Kestrin.Engine;
 
 /// <summary>Severity of a log line.</summary>

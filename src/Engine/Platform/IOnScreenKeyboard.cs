@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Kestrin.Engine.Platform;
 
 /// <summary>An open on-screen keyboard.</summary>

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Kestrin.Engine.Platform;
 
 /// <summary>What an on-screen keyboard is asked to look like.</summary>

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Kestrin.Engine.Platform;
 
 /// <summary>Status of an on-screen keyboard.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrin.Engine.Rendering;
 
 /// <summary>A burst of particles emitted at a time after the effect starts playing.</summary>

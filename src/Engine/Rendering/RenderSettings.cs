@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrin.Engine.Rendering;
 
 /// <summary>Scene-wide look: ambient light and distance fog (one per runtime, <c>runtime.Render.Settings</c>).</summary>

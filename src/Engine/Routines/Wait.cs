@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Kestrin.Engine;
 
 /// <summary>What a routine yields to wait. Yielding <c>null</c> waits for the next frame.</summary>

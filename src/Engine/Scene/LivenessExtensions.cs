@@ -1,6 +1,3 @@
-using System.Collections;
-using Kestrin.Engine.Physics;
-
 namespace Kestrin.Engine;
 
 /// <summary>Null-aware liveness checks.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrin.Engine.UI;
 
 /// <summary>Receives the moves of a touch that began on its object.</summary>

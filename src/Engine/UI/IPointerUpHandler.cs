@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrin.Engine.UI;
 
 /// <summary>Receives the end of a touch that began on its object, wherever it ends.</summary>

@@ -1,3 +1,1 @@
-using System.Numerics;
-
 namespace Kestrin.Engine.UI;

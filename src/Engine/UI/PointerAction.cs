@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrin.Engine.UI;
 
 /// <summary>What a queued pointer event does.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrin.Engine.UI;
 
 /// <summary>Inner margins of a layout container, in interface units.</summary>

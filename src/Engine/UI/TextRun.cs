@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Kestrin.Engine.UI;
 
 /// <summary>A piece of a label's text in one style: characters [start, start + length) of the text.</summary>

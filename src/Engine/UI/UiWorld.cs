@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrin.Engine.UI;
 
 /// <summary>The live canvases of a runtime, bottom first (<c>runtime.Ui</c>).</summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Kestrin.Engine.Tweens;
 using Kestrin.Engine.UI;
 
 namespace Kestrin;

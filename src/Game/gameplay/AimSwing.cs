@@ -1,7 +1,5 @@
 using System.Numerics;
 using Kestrin.Engine;
-using Kestrin.Engine.Animation;
-using Kestrin.Engine.Rendering;
 using Kestrin.Engine.Tweens;
 
 namespace Kestrin;

@@ -1,7 +1,4 @@
-using System.Numerics;
 using Kestrin.Engine;
-using Kestrin.Engine.Animation;
-using Kestrin.Engine.Rendering;
 
 namespace Kestrin;
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Kestrin.Engine;
 using Kestrin.Engine.UI;

@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using Kestrin.Engine;
 using Kestrin.Engine.UI;
 
 namespace Kestrin;

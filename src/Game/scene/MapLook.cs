@@ -1,10 +1,3 @@
-using System.Collections.Immutable;
-using System.Globalization;
-using Kestrin.Engine;
-using System.Numerics;
-using Kestrin.Engine.Physics;
-using Kestrin.Engine.Rendering;
-
 namespace Kestrin;
 
 /// <summary>Gives the sky, fog and ambient light the colours of the map being played.</summary>

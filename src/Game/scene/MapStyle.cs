@@ -1,9 +1,4 @@
-using System.Collections.Immutable;
-using System.Globalization;
 using Kestrin.Engine;
-using System.Numerics;
-using Kestrin.Engine.Physics;
-using Kestrin.Engine.Rendering;
 
 namespace Kestrin;
 

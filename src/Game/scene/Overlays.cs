@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kestrin.Engine;
 using Kestrin.Engine.UI;
 using Kestrin.Toolbelt;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Kestrin.Engine;
-using Kestrin.Engine.Physics;
-using Kestrin.Engine.Rendering;
 
 namespace Kestrin;
 

@@ -1,9 +1,3 @@
-using Kestrin.Engine;
-using Kestrin.Engine.Net;
-using Kestrin.Engine.Resources;
-using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
-
 namespace Kestrin.Toolbelt;
 
 /// <summary>Debug-log categories of the services layer.</summary>

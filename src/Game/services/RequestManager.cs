@@ -1,8 +1,6 @@
 using System.Globalization;
-using System.Text;
 using Kestrin.Engine;
 using Kestrin.Engine.Net;
-using Kestrin.Engine.Platform;
 
 namespace Kestrin.Toolbelt;
 

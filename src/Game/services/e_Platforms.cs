@@ -1,9 +1,3 @@
-using System.Globalization;
-using System.Text;
-using Kestrin.Engine;
-using Kestrin.Engine.Net;
-using Kestrin.Engine.Platform;
-
 namespace Kestrin.Toolbelt;
 
 /// <summary>Platforms the games API knows.</summary>

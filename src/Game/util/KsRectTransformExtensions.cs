@@ -1,6 +1,3 @@
-using System.Numerics;
-using Kestrin.Engine;
-
 namespace Kestrin;
 
 /// <summary>Edge setters of a layout rectangle, whose offsets are its edge distances from its anchors.</summary>

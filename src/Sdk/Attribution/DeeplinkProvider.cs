@@ -1,7 +1,3 @@
-using Kestrin.Engine;
-using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
-
 namespace Kestrin.Sdk.Attribution;
 
 /// <summary>The deep-link provider's instance: a session, its deferred deep link, events and consent.</summary>

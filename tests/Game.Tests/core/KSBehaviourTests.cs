@@ -1,4 +1,3 @@
-using Kestrin.Engine;
 using Kestrin.Engine.Platform;
 using Kestrin.Toolbelt;
 

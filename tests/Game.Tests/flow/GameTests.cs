@@ -1,4 +1,3 @@
-using Kestrin.Engine;
 using Kestrin.Toolbelt;
 
 namespace Kestrin.Tests.flow;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kestrin.Engine;
-using Kestrin.Engine.Physics;
 using Kestrin.Engine.Tweens;
 using Kestrin.Tests.scene;
 

@@ -1,6 +1,4 @@
 using Kestrin.Engine;
-using Kestrin.Engine.Cameras;
-using Kestrin.Tests.scene;
 
 namespace Kestrin.Tests.scene;
 

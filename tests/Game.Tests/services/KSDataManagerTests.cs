@@ -1,5 +1,3 @@
-using Kestrin.Toolbelt;
-
 namespace Kestrin.Tests.services;
 
 public class KSDataManagerTests
