@@ -24,6 +24,13 @@ public sealed class WindowHost : IGameHost
     public static bool DisplayAvailable() =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    /// <summary>Logs how long after the process started the first frame was shown (start-up is measured by it).</summary>
+    internal static void NoteFirstFrame(Log log)
+    {
+        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        log.Info($"[Window] first frame shown {since.TotalMilliseconds:F0} ms after the start");
+    }
+
     /// <inheritdoc />
     public int Run(Runtime runtime, HostOptions options)
     {
@@ -60,6 +67,7 @@ public sealed class WindowHost : IGameHost
 
             bool last = options.Frames is long n && frame >= n;
             screenshotFailed |= !window.Present(runtime, last ? options.ScreenshotPath : null);
+            if (frame == 1) NoteFirstFrame(runtime.Log);
         }
         runtime.Quit();
         return screenshotFailed ? 1 : 0;
