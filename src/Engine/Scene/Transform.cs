@@ -25,6 +25,9 @@ public sealed class Transform
     /// </summary>
     internal Action? Moved;
 
+    /// <summary>The renderers on this object, told of every move so the view index can file them again.</summary>
+    internal Rendering.Renderer? Renderers;
+
     /// <summary>The scene object this transform belongs to.</summary>
     public SceneObject sceneObject { get; }
 
@@ -245,6 +248,7 @@ public sealed class Transform
         if (_dirty) return;
         _dirty = true;
         Moved?.Invoke();
+        for (var r = Renderers; r is not null; r = r.NextOnTransform) r.TransformMoved();
         foreach (var c in _children) c.MarkDirty();
     }
 
