@@ -9,7 +9,7 @@ namespace Kestrin.Engine;
 [SceneVocabulary]
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
+    private List<Transform>? _children;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -35,13 +35,15 @@ public sealed class Transform
     public Transform? parent { get; private set; }
 
     /// <summary>Number of direct children.</summary>
-    public int childCount => _children.Count;
+    public int childCount => _children?.Count ?? 0;
 
     /// <summary>Direct children in sibling order.</summary>
-    public IReadOnlyList<Transform> children => _children;
+    public ListView<Transform> children => new(_children);
+
+    internal List<Transform>? ChildList => _children;
 
     /// <summary>The direct child at <paramref name="index"/>.</summary>
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => children[index];
 
     /// <summary>The topmost ancestor (this transform for a root).</summary>
     public Transform root
@@ -181,9 +183,9 @@ public sealed class Transform
         }
 
         bool wasActive = sceneObject.LiveInScene;
-        parent?._children.Remove(this);
+        parent?._children!.Remove(this);
         parent = newParent;
-        newParent?._children.Add(this);
+        if (newParent is not null) (newParent._children ??= new List<Transform>(2)).Add(this);
         MarkDirty();
 
         if (worldPositionStays)
@@ -198,13 +200,13 @@ public sealed class Transform
     }
 
     /// <summary>The index of this transform among its siblings.</summary>
-    public int GetSiblingIndex() => parent?._children.IndexOf(this) ?? sceneObject.runtime.Scene.RootIndex(sceneObject);
+    public int GetSiblingIndex() => parent?._children!.IndexOf(this) ?? sceneObject.runtime.Scene.RootIndex(sceneObject);
 
     /// <summary>Moves this transform to the end of its siblings (drawn last, on top, in interfaces).</summary>
     public void SetAsLastSibling()
     {
         if (parent is null) return;
-        parent._children.Remove(this);
+        parent._children!.Remove(this);
         parent._children.Add(this);
     }
 
@@ -212,14 +214,14 @@ public sealed class Transform
     public void SetAsFirstSibling()
     {
         if (parent is null) return;
-        parent._children.Remove(this);
+        parent._children!.Remove(this);
         parent._children.Insert(0, this);
     }
 
     /// <summary>The first direct child named <paramref name="name"/>, or null.</summary>
     public Transform? Find(string name)
     {
-        foreach (var c in _children)
+        foreach (var c in children)
             if (c.sceneObject.name == name) return c;
         return null;
     }
@@ -235,7 +237,7 @@ public sealed class Transform
 
     internal void DetachFromParentSilently()
     {
-        parent?._children.Remove(this);
+        parent?._children!.Remove(this);
         parent = null;
         MarkDirty();
     }
@@ -249,6 +251,7 @@ public sealed class Transform
         _dirty = true;
         Moved?.Invoke();
         for (var r = Renderers; r is not null; r = r.NextOnTransform) r.TransformMoved();
+        if (_children is null) return;
         foreach (var c in _children) c.MarkDirty();
     }
 
