@@ -14,13 +14,13 @@ internal sealed class PhysicsMembership(PhysicsWorld physics, World world)
 {
     private readonly PhysicsWorld _physics = physics;
     private readonly World _world = world;
-    private readonly Dictionary<SceneObject, PhysicsBody> _bodies = new();
+
     private readonly Dictionary<SceneObject, List<CharacterJoint>> _jointsByObject = new();
     private int _nextColliderId;
 
-    public int BodyCount => _bodies.Count;
+    public int BodyCount { get; private set; }
 
-    public bool IsCurrent(PhysicsBody b) => _bodies.TryGetValue(b.owner, out var current) && current == b;
+    public bool IsCurrent(PhysicsBody b) => b.transform.Body == b;
 
 
     internal void Add(Collider c)
@@ -87,7 +87,7 @@ internal sealed class PhysicsMembership(PhysicsWorld physics, World world)
 
     private PhysicsBody BodyOf(SceneObject obj)
     {
-        if (_bodies.TryGetValue(obj, out var existing)) return existing;
+        if (obj.transform.Body is { } existing) return existing;
         var body = _world.CreateRigidBody();
         body.MotionType = MotionType.Static;
         body.Friction = PhysicsWorld.Friction;
@@ -98,16 +98,16 @@ internal sealed class PhysicsMembership(PhysicsWorld physics, World world)
         var t = obj.transform;
         pb.syncedScale = t.lossyScale;
         pb.PullPose();
-        t.Moved += pb.OnMoved;
-        _bodies[obj] = pb;
+        t.Body = pb;
+        BodyCount++;
         return pb;
     }
 
     private void DestroyBody(PhysicsBody pb)
     {
         TearDownJoints(pb.owner);
-        pb.transform.Moved -= pb.OnMoved;
-        _bodies.Remove(pb.owner);
+        pb.transform.Body = null;
+        BodyCount--;
         _world.Remove(pb.body);
     }
 
@@ -170,7 +170,7 @@ internal sealed class PhysicsMembership(PhysicsWorld physics, World world)
     private void Build(CharacterJoint j)
     {
         if (j.Built is not null || _physics.IsDisposed) return;
-        if (!_bodies.TryGetValue(j.sceneObject, out var own) || own.rigidbody is null) return;
+        if (j.sceneObject.transform.Body is not { } own || own.rigidbody is null) return;
         PhysicsBody? other = null;
         if (j.connectedBody is { } connected)
         {

@@ -20,10 +20,10 @@ public sealed class Transform
     internal Transform(SceneObject owner) => sceneObject = owner;
 
     /// <summary>
-    /// Called when the world pose or scale may have changed since it was last read (the physics
-    /// world listens, so static colliders cost nothing until they move).
+    /// The object's body in the physics world, told when the world pose or scale may have changed
+    /// since it was last read, so static colliders cost nothing until they move.
     /// </summary>
-    internal Action? Moved;
+    internal Physics.PhysicsBody? Body;
 
     /// <summary>The renderers on this object, told of every move so the view index can file them again.</summary>
     internal Rendering.Renderer? Renderers;
@@ -249,7 +249,7 @@ public sealed class Transform
         // A dirty transform's descendants are dirty already: a child refreshes its parent first.
         if (_dirty) return;
         _dirty = true;
-        Moved?.Invoke();
+        Body?.OnMoved();
         for (var r = Renderers; r is not null; r = r.NextOnTransform) r.TransformMoved();
         if (_children is null) return;
         foreach (var c in _children) c.MarkDirty();

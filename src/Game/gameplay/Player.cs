@@ -58,6 +58,8 @@ public class Player : KSBehaviour
     public Transform? hipsTransform;
 
     private bool _canCheckStop;
+    // Made once: rest is checked for every physics step while the figure is slow.
+    private Action? _arm, _confirmRest;
     private Vector3 _stillAt;
     private float _stillFor = -1;
 
@@ -115,7 +117,7 @@ public class Player : KSBehaviour
         DistanceText.Instance?.sceneObject.SetActive(true);
         ragdoll?.EnableRagdoll(true);
         ragdoll?.AddForceToRagdoll(force * CannonPower());
-        InvokeCallback(ARM_DELAY, () => _canCheckStop = true);
+        InvokeCallback(ARM_DELAY, _arm ??= () => _canCheckStop = true);
     }
 
     private float CannonPower()
@@ -164,7 +166,7 @@ public class Player : KSBehaviour
     {
         if (!_canCheckStop || GetVelocityMagnitude() >= STOP_SPEED) return;
         HideSkillPanel();
-        InvokeCallback(CONFIRM_DELAY, () =>
+        InvokeCallback(CONFIRM_DELAY, _confirmRest ??= () =>
         {
             if (_canCheckStop && GetVelocityMagnitude() < STOPPED_SPEED) Game.Win();
         });
