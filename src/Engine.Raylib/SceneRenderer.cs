@@ -94,7 +94,7 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < transparent.Count; i++)
         {
             var r = transparent[i];
-            _meshes.DrawOne(r.mesh, r.transform.localToWorldMatrix, r.material.color, r.material.unlit);
+            _meshes.DrawOne(r.mesh, r.ShapeToWorld(), r.material.color, r.material.unlit);
         }
         DrawTrails(world, camera.transform.position);
 

@@ -64,7 +64,7 @@ public sealed class DrawList
             RendererCount++;
             var material = m.material;
             if (material.color.a < 0.999f) _transparent.Add(m);
-            else _opaque[Slot(m.mesh, material.unlit)].Add(m.transform.localToWorldMatrix, material.color);
+            else _opaque[Slot(m.mesh, material.unlit)].Add(m.ShapeToWorld(), material.color);
         }
         ParticleCount = 0;
         for (int i = 0; i < world.ParticleSystemCount; i++) AddParticles(world.GetParticleSystem(i), view);

@@ -79,7 +79,7 @@ public static class StripTemplates
             var footing = Child(slab, "Footing", new Vector3(0, -0.5f - footingDepth / 2, 0));
             footing.transform.localScale = new Vector3(1, footingDepth, 1);
             Look(footing, MeshKind.Box, footingMaterial);
-            foreach (float side in new[] { -1f, 1f })
+            for (float side = -1; side <= 1; side += 2)
             {
                 var rail = Child(tile, side < 0 ? "RailL" : "RailR", new Vector3(side * railX, 0, 0));
                 var wall = rail.AddComponent<BoxCollider>();
@@ -112,15 +112,18 @@ public static class StripTemplates
             obj.transform.localScale = tuning.wallSize;
             obj.AddComponent<BoxCollider>().isTrigger = true;
             obj.AddComponent<Wall>().resistance = tuning.resistance;
-            Look(Child(obj, "Look", Vector3.Zero), MeshKind.Box, material);
+            Look(obj, MeshKind.Box, material);
             Effect(obj, "Debris", Debris);
             return obj;
         });
     }
 
     /// <summary>An enemy standing on the tile.</summary>
-    public static ObjectTemplate Enemy(StripTuning tuning) =>
-        new("Enemy", () => Figures.Enemy(tuning.enemyColor));
+    public static ObjectTemplate Enemy(StripTuning tuning)
+    {
+        var material = new Material(tuning.enemyColor, "Enemy");
+        return new ObjectTemplate("Enemy", () => Figures.Enemy(material));
+    }
 
     /// <summary>A coin floating above the tile.</summary>
     public static ObjectTemplate Money(StripTuning tuning)
@@ -155,9 +158,9 @@ public static class StripTemplates
             volume.isTrigger = true;
             var mine = obj.AddComponent<Mine>();
             mine.explosionForce = tuning.explosionForce;
-            var disc = Child(obj, "Look", new Vector3(0, -0.45f, 0));
-            disc.transform.localScale = new Vector3(0.9f, 0.05f, 0.9f);
-            Look(disc, MeshKind.Cylinder, material);
+            var disc = Look(obj, MeshKind.Cylinder, material);
+            disc.center = new Vector3(0, -0.45f, 0);
+            disc.size = new Vector3(0.9f, 0.05f, 0.9f);
             mine.explosionVFX = Effect(obj, "Blast", Blast);
             return obj;
         });
@@ -171,11 +174,12 @@ public static class StripTemplates
         return obj;
     }
 
-    private static void Look(SceneObject obj, MeshKind mesh, Material material)
+    private static MeshRenderer Look(SceneObject obj, MeshKind mesh, Material material)
     {
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.mesh = mesh;
         renderer.material = material;
+        return renderer;
     }
 
     private static ParticleSystem Effect(SceneObject parent, string name, EffectLook look)
