@@ -160,7 +160,7 @@ internal sealed class PhysicsBody
         _centerOfMass = rigidbody is null ? Vector3.Zero : WeightedCenter();
         foreach (var c in colliders)
         {
-            c.Shape = c.BuildPlacedShape(syncedScale, _centerOfMass);
+            c.Shape = c.BuildPlacedShape(syncedScale, _centerOfMass, world.Members.Shapes);
             body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
         }
         CountTriggers();
@@ -173,7 +173,11 @@ internal sealed class PhysicsBody
 
     public void Detach(Collider c)
     {
-        if (c.Shape is not null && c.Shape.RigidBody == body) body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        if (c.Shape is { } shape && shape.RigidBody == body)
+        {
+            body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            world.Members.Shapes.Return(c.GetType(), shape);
+        }
         c.Shape = null;
     }
 

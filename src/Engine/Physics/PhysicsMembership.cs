@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Kestrin.Engine.Physics;
 
@@ -16,9 +17,15 @@ internal sealed class PhysicsMembership(PhysicsWorld physics, World world)
     private readonly World _world = world;
 
     private readonly Dictionary<SceneObject, List<CharacterJoint>> _jointsByObject = new();
+    // Bodies of objects that left the world, emptied and static, for the next objects that join:
+    // the engine's bodies are heavy to make, and a strip makes thousands run after run.
+    private readonly Stack<RigidBody> _spareBodies = new();
     private int _nextColliderId;
 
     public int BodyCount { get; private set; }
+
+    /// <summary>Shapes colliders let go of, for the next ones.</summary>
+    public ShapePool Shapes { get; } = new();
 
     public bool IsCurrent(PhysicsBody b) => b.transform.Body == b;
 
@@ -88,7 +95,7 @@ internal sealed class PhysicsMembership(PhysicsWorld physics, World world)
     private PhysicsBody BodyOf(SceneObject obj)
     {
         if (obj.transform.Body is { } existing) return existing;
-        var body = _world.CreateRigidBody();
+        var body = _spareBodies.Count > 0 ? _spareBodies.Pop() : _world.CreateRigidBody();
         body.MotionType = MotionType.Static;
         body.Friction = PhysicsWorld.Friction;
         body.DeactivationThreshold = (PhysicsWorld.SleepTurnSpeed, PhysicsWorld.SleepSpeed);
@@ -108,7 +115,27 @@ internal sealed class PhysicsMembership(PhysicsWorld physics, World world)
         TearDownJoints(pb.owner);
         pb.transform.Body = null;
         BodyCount--;
-        _world.Remove(pb.body);
+        Retire(pb.body);
+    }
+
+    // Brings a body back to what a new one is, shapeless and static, and keeps it for later.
+    private void Retire(RigidBody body)
+    {
+        if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        body.Tag = null;
+        if (body.MotionType != MotionType.Static)
+        {
+            // Only a moving body has speeds and forces to clear; a static one refuses them.
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.Force = JVector.Zero;
+            body.Torque = JVector.Zero;
+            body.MotionType = MotionType.Static;
+        }
+        body.AffectedByGravity = true;
+        body.EnableCcd = false;
+        if (body.AllowedMotion != MotionAxes.All) body.AllowedMotion = MotionAxes.All;
+        _spareBodies.Push(body);
     }
 
 

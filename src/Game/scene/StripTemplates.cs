@@ -43,8 +43,9 @@ public static class StripTemplates
 
     /// <summary>
     /// A tile: its pivot on the top face, its first child the unit slab below it (scaled by the
-    /// generator), then a rail along each edge: a low visible curb carrying a tall unseen wall,
-    /// solid but off the ground layer.
+    /// generator) with the footing that carries it down to the step below, then a rail along each
+    /// edge: a low visible curb carrying a tall unseen wall, solid but off the ground layer. The
+    /// footing and the curbs are shapes drawn by the slab and the rails, not objects of their own.
     /// </summary>
     public static ObjectTemplate Tile(string name, Color color, StripTuning tuning)
     {
@@ -76,18 +77,18 @@ public static class StripTemplates
             solid.size = new Vector3(1, 1 + footingDepth, 2);
             solid.center = new Vector3(0, -footingDepth / 2, -0.5f);
             Look(slab, MeshKind.Box, material);
-            var footing = Child(slab, "Footing", new Vector3(0, -0.5f - footingDepth / 2, 0));
-            footing.transform.localScale = new Vector3(1, footingDepth, 1);
-            Look(footing, MeshKind.Box, footingMaterial);
+            var footing = Look(slab, MeshKind.Box, footingMaterial);
+            footing.center = new Vector3(0, -0.5f - footingDepth / 2, 0);
+            footing.size = new Vector3(1, footingDepth, 1);
             for (float side = -1; side <= 1; side += 2)
             {
                 var rail = Child(tile, side < 0 ? "RailL" : "RailR", new Vector3(side * railX, 0, 0));
                 var wall = rail.AddComponent<BoxCollider>();
                 wall.size = wallSize;
                 wall.center = new Vector3(side * wallOut, wallCentreY, 0);
-                var curb = Child(rail, "Curb", curbCentre);
-                curb.transform.localScale = curbScale;
-                Look(curb, MeshKind.Box, railMaterial);
+                var curb = Look(rail, MeshKind.Box, railMaterial);
+                curb.center = curbCentre;
+                curb.size = curbScale;
             }
             return tile;
         });
