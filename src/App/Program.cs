@@ -75,8 +75,11 @@ namespace Kestrin.App
                     return 1;
                 }
                 using var _ = prefs;
-                using var runtime = Boot.CreateRuntime(line, log, prefs, dataDir);
                 IGameHost host = line.Headless ? new HeadlessHost() : new WindowHost();
+                using var opened = host as IDisposable;
+                // The window opens and shows a splash before the scene is built.
+                if (!host.Open(log)) return 1;
+                using var runtime = Boot.CreateRuntime(line, log, prefs, dataDir);
                 var options = new HostOptions { Frames = line.Frames, ScreenshotPath = line.ScreenshotPath };
                 return host.Run(runtime, options);
             }

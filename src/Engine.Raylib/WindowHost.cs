@@ -7,10 +7,13 @@ namespace Kestrin.Engine.Raylib;
 /// Runs the game in a native portrait window: the picture keeps the canvas's 1248:2688 ratio
 /// inside the window (bars fill the rest), at the display's refresh rate with vsync (60 fps).
 /// The mouse's left button is the finger; closing the window quits; minimising pauses the game
-/// (it stops stepping) and restoring resumes it.
+/// (it stops stepping) and restoring resumes it. The window can be opened before the game is
+/// built (<see cref="Open"/>): it shows a splash meanwhile.
 /// </summary>
-public sealed class WindowHost : IGameHost
+public sealed class WindowHost : IGameHost, IDisposable
 {
+    private Window? _window;
+
     /// <summary>The window's title.</summary>
     public const string Title = "Kestrin Cannon";
 
@@ -31,15 +34,26 @@ public sealed class WindowHost : IGameHost
         log.Info($"[Window] first frame shown {since.TotalMilliseconds:F0} ms after the start");
     }
 
+    /// <summary>Opens the window, which shows a splash at once, before the game is built; false when no window could be opened.</summary>
+    public bool Open(Log log)
+    {
+        if (_window is not null) return true;
+        _window = Window.Open(log, vsync: true);
+        if (_window is null) return false;
+        NoteFirstFrame(log);
+        return true;
+    }
+
     /// <inheritdoc />
     public int Run(Runtime runtime, HostOptions options)
     {
-        using var window = Window.Open(runtime.Log, vsync: true);
-        if (window is null)
+        if (!Open(runtime.Log))
         {
             runtime.Quit();
             return 1;
         }
+        using var window = _window!;
+        _window = null;
         var audio = RaylibAudioBackend.TryOpen(runtime.Log);
         if (audio is not null) runtime.Audio.UseBackend(audio);
         var input = new PointerInput();
@@ -67,9 +81,15 @@ public sealed class WindowHost : IGameHost
 
             bool last = options.Frames is long n && frame >= n;
             screenshotFailed |= !window.Present(runtime, last ? options.ScreenshotPath : null);
-            if (frame == 1) NoteFirstFrame(runtime.Log);
         }
         runtime.Quit();
         return screenshotFailed ? 1 : 0;
+    }
+
+    /// <summary>Closes a window opened for a game that was never run.</summary>
+    public void Dispose()
+    {
+        _window?.Dispose();
+        _window = null;
     }
 }
