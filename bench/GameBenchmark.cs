@@ -77,6 +77,7 @@ internal static class GameBenchmark
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
             double pauseMs = (GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds;
             var stateAfter = game?.state ?? Game.States.None;
+            if (pauseMs > 0) tally.Collected(pauseMs);
             // A frame that rebuilt the map laid its tiles on the new generator.
             int tiles = game?.map == map ? (generator?.currentIndex ?? 0) - tilesBefore : 0;
             tally.Add(stateBefore, stateAfter, flying, tiles, allocated, ticks * 1000.0 / frequency, pauseMs);
@@ -101,6 +102,17 @@ internal static class GameBenchmark
         private long _slowFlightFrames;
         private double _slowestFlightMs;
         public double MaxPauseMs { get; private set; }
+        private readonly double[] _longestByGeneration = new double[3];
+        private readonly int[] _overFiveByGeneration = new int[3];
+
+        /// <summary>A frame the collector held up: the generation of its last collection and the pause.</summary>
+        public void Collected(double pauseMs)
+        {
+            var info = GC.GetGCMemoryInfo(GCKind.Any);
+            int g = Math.Clamp(info.Generation, 0, 2);
+            _longestByGeneration[g] = Math.Max(_longestByGeneration[g], pauseMs);
+            if (pauseMs > 5) _overFiveByGeneration[g]++;
+        }
 
         public void Add(Game.States before, Game.States after, bool flying, int tiles, long bytes, double ms, double pauseMs)
         {
@@ -145,6 +157,7 @@ internal static class GameBenchmark
             Say($"  other frames (home, end screens, state changes): {_otherFrames}, {_otherBytes} B");
             Say($"  flight frames: {_flightFrames}, {_flightMs / Math.Max(1, _flightFrames):F3} ms each, {_slowFlightFrames} over 16.7 ms, the slowest {_slowestFlightMs:F1} ms");
             Say($"  collections: gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}");
+            Say($"  longest frame pause by the generation collected: {_longestByGeneration[0]:F1} / {_longestByGeneration[1]:F1} / {_longestByGeneration[2]:F1} ms; frames over 5 ms: {_overFiveByGeneration[0]} / {_overFiveByGeneration[1]} / {_overFiveByGeneration[2]}");
         }
     }
 }
