@@ -105,9 +105,6 @@ public sealed class PhysicsWorld : ILoopSystem, IDisposable
     /// <summary>Number of scene objects with a body in the world.</summary>
     public int BodyCount => Members.BodyCount;
 
-    /// <summary>Number of moving bodies (dynamic or kinematic) that are not asleep.</summary>
-    public int AwakeBodyCount => _world.RigidBodies.ActiveCount;
-
     internal Log Log => _runtime.Log;
 
     /// <summary>Which scene objects have bodies, and the joints between them.</summary>
