@@ -1,4 +1,5 @@
 using Kestrin.Engine;
+using Kestrin.Engine.Audio;
 using Kestrin.Engine.Platform;
 using Kestrin.Engine.Resources;
 using Kestrin.Engine.Storage;
@@ -34,6 +35,22 @@ internal static class Boot
         // In a window the bot lingers on the end screens, so a watcher can read them.
         if (line.Autoplay is int runs) AutoplayBot.Attach(runtime, runs, line.Seed ?? 0, Console.Out, line.Headless ? 1f : 4f);
         return runtime;
+    }
+
+    /// <summary>Mixes everything the game plays into <paramref name="path"/> as well; false (with one line) when the file cannot be written.</summary>
+    public static bool StartRecording(Runtime runtime, string path)
+    {
+        try
+        {
+            runtime.Audio.Record(AudioRecorder.Create(path));
+            runtime.Log.Info($"Recording the sound into {path}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            runtime.Log.Error($"play: cannot write the sound recording {path}: {e.Message}");
+            return false;
+        }
     }
 
     private static string? NonEmpty(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;

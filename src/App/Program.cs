@@ -76,6 +76,7 @@ namespace Kestrin.App
                 }
                 using var _ = prefs;
                 using var runtime = Boot.CreateRuntime(line, log, prefs, dataDir);
+                if (line.AudioOut is { } wav && !Boot.StartRecording(runtime, wav)) return UsageExitCode;
                 IGameHost host = line.Headless ? new HeadlessHost() : new WindowHost();
                 var options = new HostOptions { Frames = line.Frames, ScreenshotPath = line.ScreenshotPath };
                 return host.Run(runtime, options);

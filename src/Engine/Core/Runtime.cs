@@ -50,6 +50,7 @@ public sealed class Runtime : IDisposable
         Scene = new Scene(this);
         Routines = new RoutineRunner(this);
         AdvertisingIdentifier = new Platform.AdvertisingIdentifier(Prefs);
+        Haptics = new Platform.Haptics();
         Render = new RenderWorld();
         Ui = new UiWorld();
 
@@ -86,6 +87,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>The device's advertising identifier.</summary>
     public Platform.AdvertisingIdentifier AdvertisingIdentifier { get; }
+
+    /// <summary>The haptic patterns asked for, for the host to play.</summary>
+    public Platform.Haptics Haptics { get; }
 
     /// <summary>Game and real clocks.</summary>
     public GameClock Clock { get; }
@@ -264,6 +268,7 @@ public sealed class Runtime : IDisposable
     {
         if (IsPaused == paused || HasQuit) return;
         IsPaused = paused;
+        Audio.SetSuspended(paused);
         using var _ = Enter();
         Scene.BroadcastLive(c => c.OnApplicationPause(paused), "OnApplicationPause");
     }

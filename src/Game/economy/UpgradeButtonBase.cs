@@ -28,7 +28,12 @@ public abstract class UpgradeButtonBase : PressableButton
     public override void OnClickButtonAction()
     {
         base.OnClickButtonAction();
-        if (CurrencyManager.Instance is not { } wallet || !wallet.CanBuy(CurrencyManager.CurrencyType.Money, cost)) return;
+        if (CurrencyManager.Instance is not { } wallet) return;
+        if (!wallet.CanBuy(CurrencyManager.CurrencyType.Money, cost))
+        {
+            runtime.Get<GameAudio>().Play(SoundCues.NoMoney);
+            return;
+        }
         this.AfterInterstitial(OnUpgradeAction);
     }
 

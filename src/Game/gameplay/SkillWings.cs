@@ -23,6 +23,7 @@ public class SkillWings : SkillBase
     {
         if (player?.mainTransform is not { } body) return;
         _starsClone = starsVFX?.Instantiate(body.position, Quaternion.Identity, body).GetComponentInChildren<ParticleSystem>();
+        Effects.Play(_starsClone);
         // Only the spine is held: the other bones hang from it, so the figure glides.
         if (spine is { } s) s.constraints = RigidbodyConstraints.FreezePositionY;
         skillButton?.StartSlider(skillDuration, SkillEffectOnStop);

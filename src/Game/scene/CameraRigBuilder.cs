@@ -24,6 +24,7 @@ public static class CameraRigBuilder
         var root = new SceneObject("Cam");
         var real = Child(root, "KSCamera");
         var camera = real.AddComponent<Camera>();
+        real.AddComponent<Kestrin.Engine.Audio.AudioListener>();
         camera.fieldOfView = 55;
         camera.farClipPlane = 400;
         real.AddComponent<CameraBrain>().defaultBlendTime = 0.5f;

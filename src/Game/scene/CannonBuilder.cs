@@ -38,6 +38,7 @@ public static class CannonBuilder
 
         cannon.stickmanAnimator = StickFigure(barrel.transform);
         barrel.AddComponent<CannonFigure>().figure = cannon.stickmanAnimator.sceneObject;
+        barrel.AddComponent<CannonSounds>();
 
         var muzzleUp = MathUtil.FromEulerDegrees(new Vector3(90, 0, 0));
         cannon.smokeVFX = SceneEffects.Smoke(barrel.transform, new Vector3(0, 0, muzzle + 0.2f));

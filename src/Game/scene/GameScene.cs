@@ -20,6 +20,7 @@ public static class GameScene
         using var _ = runtime.Enter();
         MapTemplates.Register(runtime);
         var icons = runtime.Register(new Icons());
+        runtime.Audio.MasterVolume = SoundCues.MASTER_VOLUME;
 
         var services = ServicesBuilder.Build(runtime);
         if (services.settingManager is { } settings) Overlays.SettingsPanel(settings, icons);
@@ -47,6 +48,7 @@ public static class GameScene
 
         var gameObject = new SceneObject("Game");
         var game = gameObject.AddComponent<Game>();
+        gameObject.AddComponent<GameSounds>();
         var canvas = UiKit.Canvas("Canvas", 0);
         game.menuHome = HomeScreen.Build(canvas, icons, out var upgrade);
         game.menuUpgrade = upgrade;

@@ -2,7 +2,7 @@ using Kestrin.Engine;
 
 namespace Kestrin;
 
-/// <summary>The thrown character: the rag-doll figure with its upgrades, resting in the cannon.</summary>
+/// <summary>The thrown character: the rag-doll figure with its upgrades and sounds, resting in the cannon.</summary>
 public static class PlayerBuilder
 {
     /// <summary>The figure's colour (the trail takes it too).</summary>
@@ -18,6 +18,9 @@ public static class PlayerBuilder
         upgrades.moneyGainMultiplierBase = Tuning.moneyGainMultiplierBase;
         var player = obj.GetComponent<Player>()!;
         player.cannon = cannon;
+        obj.AddComponent<FlightSounds>();
+        foreach (var collider in obj.GetComponentsInChildren<Kestrin.Engine.Physics.Collider>(includeInactive: true))
+            if (collider.sceneObject != obj && collider.GetComponent<BoneImpactSound>() is null) collider.sceneObject.AddComponent<BoneImpactSound>();
         obj.transform.position = cannon.transform.position;
         return player;
     }

@@ -96,6 +96,8 @@ public static class UiKit
             Label(image, "Caption", caption, fontSize, Look.textLight, size - new Vector2(40, 20));
         }
         var behaviour = image.sceneObject.AddComponent<T>();
+        // The launch button speaks through the cannon (swing, charge, shot) instead.
+        if (behaviour is not PlayerController) image.sceneObject.AddComponent<ButtonTap>();
         behaviour.defaultColor = side;
         behaviour.pressedColor = Look.Pressed(side);
         return behaviour;

@@ -52,6 +52,10 @@ public class KSManager : BaseManager
     public RequestManager? requestManager { get; private set; }
     /// <summary>The settings panel (found among inactive children too).</summary>
     public SettingManager? settingManager { get; private set; }
+    /// <summary>The sound player.</summary>
+    public SoundManager? soundManager { get; private set; }
+    /// <summary>The haptic patterns.</summary>
+    public VibrationManager? vibrationManager { get; private set; }
 
     /// <summary>Creation hook: registers the one root, finds the managers, counts the launch and schedules its milestones.</summary>
     public override void Awake()
@@ -94,6 +98,8 @@ public class KSManager : BaseManager
         pushNotificationManager = GetComponentInChildren<PushNotificationManager>();
         requestManager = GetComponentInChildren<RequestManager>();
         settingManager = GetComponentInChildren<SettingManager>(includeInactive: true);
+        soundManager = GetComponentInChildren<SoundManager>();
+        vibrationManager = GetComponentInChildren<VibrationManager>();
     }
 
     // The event goes out only if the attribution layer reports itself started later in this launch.

@@ -29,6 +29,8 @@ public static class ServicesBuilder
         Child<AnalyticsManager>(root, "AnalyticsManager");
         Child<PushNotificationManager>(root, "PushNotificationManager");
         Child<NoInternetManager>(root, "NoInternetManager");
+        Child<SoundManager>(root, "SoundManager");
+        Child<VibrationManager>(root, "VibrationManager");
         Child<SettingManager>(root, "SettingManager", active: false);
         runtime.Scene.AddRoot(root);
         return manager;

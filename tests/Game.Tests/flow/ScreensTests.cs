@@ -173,4 +173,40 @@ public class ScreensTests
         Tap(Key.Escape);
         Assert.Equal(Game.States.Home, d.Game.state);
     }
+
+    [Fact]
+    public void The_gamepad_starts_a_run_launches_with_its_south_button_and_leaves_with_its_east_button()
+    {
+        using var d = new SceneWorld();
+        var pad = d.Runtime.Gamepad;
+        pad.SetConnected(true);
+        void Tap(GamepadButton button)
+        {
+            pad.Press(button);
+            d.Frames(1);
+            pad.Release(button);
+            d.Frames(1);
+        }
+
+        Tap(GamepadButton.South);
+        Tap(GamepadButton.East);
+        Assert.Equal(Game.States.Home, d.Game.state);
+        Tap(GamepadButton.Start);
+        Assert.Equal(Game.States.Playing, d.Game.state);
+        d.Frames(1);
+
+        Tap(GamepadButton.South);
+        Assert.Equal(Cannon.CannonStates.WaitForCharge, d.Cannon.state);
+        pad.Press(GamepadButton.South);
+        d.Frames(1);
+        Assert.Equal(Cannon.CannonStates.Charging, d.Cannon.state);
+        pad.Release(GamepadButton.South);
+        d.Frames(1);
+        Assert.Equal(Cannon.CannonStates.FireCannonball, d.Cannon.state);
+
+        // Start does nothing in a run; east leaves it.
+        Tap(GamepadButton.Start);
+        Tap(GamepadButton.East);
+        Assert.Equal(Game.States.Home, d.Game.state);
+    }
 }
