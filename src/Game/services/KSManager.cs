@@ -52,6 +52,10 @@ public class KSManager : BaseManager
     public RequestManager? requestManager { get; private set; }
     /// <summary>The settings panel (found among inactive children too).</summary>
     public SettingManager? settingManager { get; private set; }
+    /// <summary>The consent screen.</summary>
+    public GdprManager? gdprManager { get; private set; }
+    /// <summary>The rating prompt's front.</summary>
+    public RateManager? rateManager { get; private set; }
     /// <summary>The sound player.</summary>
     public SoundManager? soundManager { get; private set; }
     /// <summary>The haptic patterns.</summary>
@@ -98,6 +102,8 @@ public class KSManager : BaseManager
         pushNotificationManager = GetComponentInChildren<PushNotificationManager>();
         requestManager = GetComponentInChildren<RequestManager>();
         settingManager = GetComponentInChildren<SettingManager>(includeInactive: true);
+        gdprManager = GetComponentInChildren<GdprManager>(includeInactive: true);
+        rateManager = GetComponentInChildren<RateManager>();
         soundManager = GetComponentInChildren<SoundManager>();
         vibrationManager = GetComponentInChildren<VibrationManager>();
     }

@@ -29,6 +29,8 @@ public static class ServicesBuilder
         Child<AnalyticsManager>(root, "AnalyticsManager");
         Child<PushNotificationManager>(root, "PushNotificationManager");
         Child<NoInternetManager>(root, "NoInternetManager");
+        Child<GdprManager>(root, "GdprManager");
+        Child<RateManager>(root, "RateManager");
         Child<SoundManager>(root, "SoundManager");
         Child<VibrationManager>(root, "VibrationManager");
         Child<SettingManager>(root, "SettingManager", active: false);
