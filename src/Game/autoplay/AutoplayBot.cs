@@ -1,5 +1,6 @@
 using Kestrin.Engine;
 using Kestrin.Engine.UI;
+using Kestrin.Sdk.Mediation;
 
 namespace Kestrin;
 
@@ -7,7 +8,10 @@ namespace Kestrin;
 /// Plays whole runs through the same touches a player makes: buys what it can afford, presses
 /// play, fixes a seeded aim, charges to a seeded share of the limit (now and then too long, so the
 /// cannon blows), sometimes fires its skill in flight, then goes next, lets the reward track pay
-/// and retries. It writes a line per run and a summary, then asks the game to quit.
+/// and retries. Ads it meets it treats as a player would: an interstitial is closed once its
+/// close button shows, a rewarded video (now and then asked for at home) is watched to its
+/// reward or skipped, by its seed. It writes a line per run and a summary, then asks the game
+/// to quit.
 /// </summary>
 public class AutoplayBot : KSBehaviour
 {
@@ -38,10 +42,22 @@ public class AutoplayBot : KSBehaviour
     /// <summary>Game seconds after which a flight that has not come to rest is given up.</summary>
     public float flightLimit = 120f;
 
-    private enum Phase { Settle, Shop, Pick, Play, Aim, Wait, Charge, Fly, Won, Rewards }
+    /// <summary>Share of visits home in which the bot asks for the rewarded video on offer.</summary>
+    public float rewardedChance = 0.25f;
+
+    /// <summary>Share of rewarded videos watched to the end (the rest are skipped).</summary>
+    public float watchChance = 0.7f;
+
+    private enum Phase { Settle, Shop, Offer, Pick, Play, Aim, Wait, Charge, Fly, Won, Rewards }
 
     private readonly List<AutoplayRun> _results = new();
     private Random _rng = new(0);
+    private Random _adRng = new(0);
+    private bool _inAd;
+    private bool _watchAd;
+    private float _adClock;
+    private int _interstitials;
+    private int _rewardeds;
     private Phase _phase;
     private float _clock;
     private float _lastAim;
@@ -55,6 +71,12 @@ public class AutoplayBot : KSBehaviour
 
     /// <summary>The runs played so far.</summary>
     public IReadOnlyList<AutoplayRun> results => _results;
+
+    /// <summary>Interstitials the bot has seen (and closed).</summary>
+    public int interstitialsSeen => _interstitials;
+
+    /// <summary>Rewarded videos the bot has seen (watched or skipped).</summary>
+    public int rewardedsSeen => _rewardeds;
 
     /// <summary>Upgrade levels bought since the bot started.</summary>
     public int upgradesBought => _upgradeLevelsAtStart < 0 ? 0 : TotalUpgradeLevels() - _upgradeLevelsAtStart;
@@ -76,13 +98,18 @@ public class AutoplayBot : KSBehaviour
         return bot;
     }
 
-    /// <summary>First frame: seeds the choices.</summary>
-    public override void Start() => _rng = new Random(seed);
+    /// <summary>First frame: seeds the choices (the ads' own, so a run's shots do not depend on the ads met).</summary>
+    public override void Start()
+    {
+        _rng = new Random(seed);
+        _adRng = new Random(seed ^ 0xAD5);
+    }
 
     /// <summary>After each frame's updates and tweens, so what it reads is what the player sees.</summary>
     public override void LateUpdate()
     {
         if (_finished || game is not { } g) return;
+        if (InAd()) return;
         if (_upgradeLevelsAtStart < 0 && player?.playerUpgrade is not null && runtime.Clock.FrameCount > 1) _upgradeLevelsAtStart = TotalUpgradeLevels();
         _clock += runtime.Clock.DeltaTime;
         switch (g.state)
@@ -96,7 +123,7 @@ public class AutoplayBot : KSBehaviour
 
     private void AtHome()
     {
-        if (_phase is not (Phase.Settle or Phase.Shop or Phase.Pick or Phase.Play)) Enter(Phase.Settle);
+        if (_phase is not (Phase.Settle or Phase.Shop or Phase.Offer or Phase.Pick or Phase.Play)) Enter(Phase.Settle);
         if (_results.Count >= runs)
         {
             Finish();
@@ -108,8 +135,12 @@ public class AutoplayBot : KSBehaviour
                 Enter(Phase.Shop);
                 break;
             case Phase.Shop when _clock > 0.15f:
-                if (!BuyOne()) Enter(WantsToSwapSkill() ? Phase.Pick : Phase.Play);
+                if (!BuyOne()) Enter(Phase.Offer);
                 else _clock = 0;
+                break;
+            case Phase.Offer:
+                if (RewardedOffer() is { } offer && _adRng.NextDouble() < rewardedChance) Click(offer);
+                Enter(WantsToSwapSkill() ? Phase.Pick : Phase.Play);
                 break;
             case Phase.Pick:
                 PickSkill();
@@ -224,6 +255,35 @@ public class AutoplayBot : KSBehaviour
         }
     }
 
+    // A full-screen ad holds the game (and the game clock): close it as a player would.
+    private bool InAd()
+    {
+        var screens = runtime.Get<MediationSdk>().Screens;
+        if (screens.Showing is not { } format)
+        {
+            _inAd = false;
+            return false;
+        }
+        if (!_inAd)
+        {
+            _inAd = true;
+            _adClock = 0;
+            _watchAd = _adRng.NextDouble() < watchChance;
+            if (format == AdFormat.Interstitial) _interstitials++;
+            else _rewardeds++;
+        }
+        _adClock += runtime.Clock.UnscaledDeltaTime;
+        if (screens.CloseButton is not { } close || !close.sceneObject.activeInHierarchy) return true;
+        bool done = format == AdFormat.Interstitial
+            ? _adClock > 0.3f * linger
+            : (_watchAd ? screens.RewardGranted && _adClock > 0.3f * linger : _adClock > 1f * linger);
+        if (done) Click(close);
+        return true;
+    }
+
+    private Component? RewardedOffer() =>
+        Home?.GetComponentsInChildren<CurrencyButton>().FirstOrDefault(b => b.obtainableBy == CurrencyButton.ObtainableBy.Rewarded && b.sceneObject.activeInHierarchy);
+
     private ShotPlan NewPlan()
     {
         // Mostly good shots (25 to 45 degrees, 80 to 100 % of the limit), some wider of the mark.
@@ -281,7 +341,7 @@ public class AutoplayBot : KSBehaviour
     private void Finish()
     {
         _finished = true;
-        Write(AutoplayReport.Summary(_results, upgradesBought));
+        Write(AutoplayReport.Summary(_results, upgradesBought, _interstitials, _rewardeds));
         runtime.RequestQuit();
     }
 

@@ -1,5 +1,6 @@
 using Kestrin.Engine;
 using Kestrin.Sdk.Attribution;
+using Kestrin.Sdk.Mediation;
 using Kestrin.Toolbelt;
 
 namespace Kestrin;
@@ -27,6 +28,8 @@ public static class GameModule
         runtime.Register(new RequestManager.Endpoints());
         runtime.Register(new TokenAttributionSdk());
         runtime.Register(new DeeplinkAttributionSdk(runtime));
+        // The ad SDK delivers its callbacks at the input stage, with the finished web requests.
+        runtime.AddSystem(runtime.Register(new MediationSdk(runtime, MediationSettings.FromEnvironment())));
 
         // Keys stand in for the launch and back buttons: after the keyboard, before the touches.
         runtime.AddSystem(new DesktopControls(runtime));

@@ -25,6 +25,7 @@ public static class GameScene
         var services = ServicesBuilder.Build(runtime);
         if (services.settingManager is { } settings) Overlays.SettingsPanel(settings, icons);
         if (services.noInternetManager is { } notice) Overlays.NoInternet(notice);
+        if (services.adsManager is { } ads) Overlays.Ads(ads, icons);
 
         Add(runtime, Central<DataManager>("DataManager"));
         var resources = new SceneObject("ResourcesManager");
@@ -50,7 +51,9 @@ public static class GameScene
         var game = gameObject.AddComponent<Game>();
         gameObject.AddComponent<GameSounds>();
         var canvas = UiKit.Canvas("Canvas", 0);
+        canvas.sceneObject.AddComponent<BannerSafeArea>();
         game.menuHome = HomeScreen.Build(canvas, icons, out var upgrade);
+        HomeOffers.Build(game.menuHome, services.GetComponentInChildren<Ads>(includeInactive: true), icons);
         game.menuUpgrade = upgrade;
         game.menuGame = GameScreen.Build(canvas, icons);
         game.menuWin = EndScreens.BuildWin(canvas, icons);

@@ -81,6 +81,12 @@ public sealed class Icons
         .Line(0.72f, 0.28f, 0.28f, 0.72f, 0.13f, Color.white)
         .ToSprite("Close");
 
+    /// <summary>A play triangle: a video to watch.</summary>
+    public Sprite video { get; } = new IconPainter().Polygon(Color.white, P(0.30f, 0.20f), P(0.30f, 0.80f), P(0.80f, 0.50f)).ToSprite("Video");
+
+    /// <summary>The ad loader's spinner: a ring with a quarter cut away.</summary>
+    public Sprite loader { get; } = new IconPainter().Ring(0.5f, 0.5f, 0.30f, 0.44f, Color.white).CutRect(0.5f, 0f, 1f, 0.5f).ToSprite("Loader");
+
     /// <summary>A five-pointed star (the new-best badge, the title).</summary>
     public Sprite star { get; } = new IconPainter().Polygon(Gold, StarPoints(0.5f, 0.53f, 0.47f, 0.2f)).ToSprite("Star");
 

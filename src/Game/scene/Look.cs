@@ -44,6 +44,10 @@ public static class Look
     public static readonly Color upgradeIncome = new(0.96f, 0.75f, 0.12f);
     /// <summary>The new-best badge.</summary>
     public static readonly Color badge = new(1f, 0.33f, 0.45f);
+    /// <summary>The rewarded-video offer.</summary>
+    public static readonly Color rewarded = new(1f, 0.62f, 0.12f);
+    /// <summary>The bar behind the ad banner.</summary>
+    public static readonly Color bannerBackdrop = new(0.10f, 0.12f, 0.25f, 1f);
     /// <summary>Gauge backs.</summary>
     public static readonly Color gaugeBack = new(0.10f, 0.12f, 0.25f, 0.6f);
     /// <summary>The aim gauge's fill.</summary>
@@ -57,6 +61,8 @@ public static class Look
 
     /// <summary>Big titles.</summary>
     public const float titleSize = 150f;
+    /// <summary>Height of the ad banner's backdrop at the bottom of the screen (the banner itself is a little lower).</summary>
+    public const float bannerHeight = 186f;
     /// <summary>Button captions.</summary>
     public const float buttonSize = 104f;
     /// <summary>Headings in cards.</summary>

@@ -4,7 +4,7 @@ using Kestrin.Toolbelt;
 
 namespace Kestrin;
 
-/// <summary>The services' overlays until their own screens come: the settings panel and the offline notice.</summary>
+/// <summary>The services' overlays: the settings panel, the offline notice and the ads manager's cover and banner backdrop.</summary>
 public static class Overlays
 {
     /// <summary>A settings panel with its close button, shown and hidden with the settings manager's object.</summary>
@@ -32,6 +32,28 @@ public static class Overlays
         canvas.sceneObject.SetActive(false);
         canvas.transform.SetParent(notice.transform, false);
         notice.canvas = canvas.sceneObject;
+    }
+
+    /// <summary>The ads manager's overlays: a cover with a spinner before a delayed interstitial, and the backdrop behind the banner, both hidden.</summary>
+    public static void Ads(AdsManager ads, Icons icons)
+    {
+        var cover = UiKit.Canvas("AdsCover", 800);
+        var shade = UiBuilder.Image(cover, "Cover", Vector2.Zero, Look.dim);
+        shade.rectTransform.Stretch();
+        ads.iLoader = UiKit.Icon(shade, "Loader", icons.loader, new Vector2(220, 220));
+        shade.sceneObject.SetActive(false);
+        ads.iInterstitial = shade;
+        cover.transform.SetParent(ads.transform, false);
+
+        var backdrop = UiKit.Canvas("BannerBackdrop", 890);
+        var strip = UiBuilder.Image(backdrop, "Backdrop", Vector2.Zero, Look.bannerBackdrop);
+        strip.rectTransform.anchorMin = Vector2.Zero;
+        strip.rectTransform.anchorMax = new Vector2(1, 0);
+        strip.rectTransform.pivot = new Vector2(0.5f, 0);
+        strip.rectTransform.sizeDelta = new Vector2(0, Look.bannerHeight);
+        strip.sceneObject.SetActive(false);
+        ads.iBanner = strip;
+        backdrop.transform.SetParent(ads.transform, false);
     }
 
     // A full-screen dimmer that also swallows the touches meant for the screens below.

@@ -29,6 +29,9 @@ public static class ServicesBuilder
         Child<AnalyticsManager>(root, "AnalyticsManager");
         Child<PushNotificationManager>(root, "PushNotificationManager");
         Child<NoInternetManager>(root, "NoInternetManager");
+        var promo = Child<Ads>(root, "Ads");
+        promo.utilsAds = promo.sceneObject.AddComponent<UtilsAds>();
+        promo.videoPlayer = promo.sceneObject.AddComponent<Engine.Video.VideoPlayer>();
         Child<GdprManager>(root, "GdprManager");
         Child<RateManager>(root, "RateManager");
         Child<SoundManager>(root, "SoundManager");

@@ -18,8 +18,8 @@ public class AutoplayTests
     public void The_summary_gives_the_spread_of_distances_the_money_and_the_upgrades()
     {
         var runs = new[] { 40, 10, 90, 70 }.Select(d => new AutoplayRun(d, d / 10, 1, false, null)).ToList();
-        Assert.Equal("autoplay: 4 runs, distance min/median/max 10/40/90, money 21, upgrades 3", AutoplayReport.Summary(runs, 3));
-        Assert.Equal("autoplay: 0 runs, distance min/median/max 0/0/0, money 0, upgrades 0", AutoplayReport.Summary([], 0));
+        Assert.Equal("autoplay: 4 runs, distance min/median/max 10/40/90, money 21, upgrades 3, ads 2 interstitials, 1 rewarded", AutoplayReport.Summary(runs, 3, 2, 1));
+        Assert.Equal("autoplay: 0 runs, distance min/median/max 0/0/0, money 0, upgrades 0, ads 0 interstitials, 0 rewarded", AutoplayReport.Summary([], 0));
     }
 
     private static (List<Game.States> states, string output, int frames) Play(IPreferenceStore prefs, int runs, int seed)

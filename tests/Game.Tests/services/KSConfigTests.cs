@@ -21,7 +21,7 @@ public class KSConfigTests
         Assert.Equal(fields, JObject.Parse(text).Properties().Select(p => p.Name));
         var strict = JsonConvert.DeserializeObject<KSConfig>(text, new JsonSerializerSettings { MissingMemberHandling = MissingMemberHandling.Error })!;
         Assert.Equal("http://127.0.0.1:5080/v", strict.URL_PROD);
-        Assert.Equal("", strict.gameKsId);
+        Assert.Equal("kestrin-cannon", strict.gameKsId);
         Assert.NotNull(KSConfig.Create());
     }
 

@@ -105,6 +105,8 @@ public class RequestManagerTests
         using var world = new ServicesWorld(Api(server.ApiBase, KSLogCategories.TBRequests));
         var requests = world.Root.requestManager!;
         world.Root.dataManager!.SetAdvertisingId("ad-id-1");
+        // The cross-promotion box would ask for its game too: only this test's requests are read.
+        world.Root.crossPromo!.enabled = false;
 
         requests.SendGet(requests.GetUrl("ads/request", ""), _ => { });
         requests.SendPost(requests.GetUrlEmpty("analytics/session"), "{\"device_key\":\"dk\",\"session\":{\"tenjin\":{\"advertising_id\":\"ad-id-1\"}},\"nb\":1}", null);
