@@ -64,9 +64,14 @@ public sealed class DesktopControls : ILoopSystem
         events.Release(launch, finger);
     }
 
-    /// <summary>The back control: a tap on the in-game back button, if it is showing.</summary>
+    /// <summary>The back control: closes the settings panel if it is open, else taps the in-game back button, if it is showing.</summary>
     public void Back(int finger = FINGER)
     {
+        if (_runtime.Get<Toolbelt.BaseManager.Slots>().instance?.settingManager is { } settings && settings.sceneObject.activeSelf)
+        {
+            settings.Hide();
+            return;
+        }
         if (menuGame?.bBack is { } back && back.sceneObject.activeInHierarchy) events.Click(back, finger);
     }
 

@@ -20,6 +20,7 @@ public static class GameScene
         using var _ = runtime.Enter();
         MapTemplates.Register(runtime);
         var icons = runtime.Register(new Icons());
+        Flags.Register(runtime.Resources);
         runtime.Audio.MasterVolume = SoundCues.MASTER_VOLUME;
 
         var services = ServicesBuilder.Build(runtime);

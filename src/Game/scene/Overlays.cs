@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kestrin.Engine;
 using Kestrin.Engine.UI;
 using Kestrin.Toolbelt;
 
@@ -7,18 +8,66 @@ namespace Kestrin;
 /// <summary>The services' overlays: the settings panel, the offline notice and the ads manager's cover and banner backdrop.</summary>
 public static class Overlays
 {
-    /// <summary>A settings panel with its close button, shown and hidden with the settings manager's object.</summary>
+    /// <summary>The settings panel's title.</summary>
+    public const string SETTINGS_TITLE = "SETTINGS";
+
+    /// <summary>Captions of the settings panel's controls.</summary>
+    public const string SOUND = "SOUND", MUSIC = "MUSIC", VIBRATION = "VIBRATION", LANGUAGE = "LANGUAGE", PRIVACY = "PRIVACY";
+
+    /// <summary>
+    /// The settings panel, shown and hidden with the settings manager's object: a card with the
+    /// three switches (painted icons), the language button showing its flag, the data-privacy
+    /// button, the version line (two quick taps on it open the ad diagnostics) and a close
+    /// button; a touch outside the card closes it too.
+    /// </summary>
     public static void SettingsPanel(SettingManager settings, Icons icons)
     {
         var canvas = UiKit.Canvas("SettingsPanel", 50);
-        Blocker(canvas);
-        var card = UiKit.Card(canvas, "Panel", new Vector2(940, 760), new Vector2(0, 120), Look.panel, 64);
-        UiKit.Label(card, "Title", "SETTINGS", Look.headingSize, Look.textDark, new Vector2(700, 110), new Vector2(0, 270));
-        UiKit.Label(card, "Body", "Sound, music and vibration switches are on their way.", Look.bodySize * 0.8f, Look.textSoft, new Vector2(780, 220), new Vector2(0, 40), bold: false);
-        UiKit.Label(card, "Version", "KESTRIN CANNON", Look.captionSize, Look.textSoft, new Vector2(700, 70), new Vector2(0, -220));
+        var outside = UiBuilder.Image(UiKit.Fill(canvas, "Dim"), "Shade", Vector2.Zero, Look.dim);
+        outside.rectTransform.Stretch();
+        outside.sceneObject.AddComponent<Button>().onClick.AddListener(settings.Hide);
+
+        var card = UiKit.Card(canvas, "Panel", new Vector2(1000, 1420), new Vector2(0, 80), Look.panel, 64);
+        UiKit.Label(card, "Title", SETTINGS_TITLE, Look.headingSize, Look.textDark, new Vector2(760, 120), new Vector2(0, 580));
+
+        var switches = UiBuilder.Element(card, "Switches", new Vector2(900, 760), new Vector2(0, 110));
+        settings.panelBts = switches.sceneObject;
+        settings.bSoundEffect = Switch(switches, "BSoundEffect", icons.speaker, SOUND, new Vector2(-290, 190));
+        settings.bSoundMusic = Switch(switches, "BSoundMusic", icons.note, MUSIC, new Vector2(0, 190));
+        settings.bVibration = Switch(switches, "BVibration", icons.vibrate, VIBRATION, new Vector2(290, 190));
+
+        var lang = UiBuilder.Image(switches, "BLang", new Vector2(270, 180), Color.white, 0, new Vector2(-190, -200));
+        lang.preserveAspect = true;
+        settings.bLang = lang.sceneObject.AddComponent<Button>();
+        UiKit.Label(lang, "Caption", LANGUAGE, Look.captionSize, Look.textSoft, new Vector2(300, 64), new Vector2(0, -130));
+
+        var privacy = UiKit.PushButton<PressableButton>(UiKit.Anchored(switches, "PrivacySlot", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190, -200)), "BDataPrivacy", new Vector2(330, 150), Vector2.Zero, Look.round, null, radius: 75);
+        UiKit.Icon(privacy, "Icon", icons.shield, new Vector2(84, 84), new Vector2(0, 18));
+        UiKit.Label(privacy, "Caption", PRIVACY, Look.captionSize * 0.8f, Look.textLight, new Vector2(300, 50), new Vector2(0, -44));
+        settings.bDataPrivacy = UiKit.ButtonOf(privacy);
+
+        settings.tVersion = UiKit.Label(card, "Version", "", Look.captionSize * 0.8f, Look.textSoft, new Vector2(800, 70), new Vector2(0, -600), bold: false);
+        settings.tVersion.autoSize = true;
+        var versionTap = UiBuilder.Image(card, "BVersion", new Vector2(800, 90), Color.clear, 0, new Vector2(0, -600));
+        settings.bVersion = versionTap.sceneObject.AddComponent<Button>();
+
         var close = UiKit.RoundIconButton(UiKit.Anchored(card, "CloseSlot", new Vector2(1, 1), Vector2.Zero, new Vector2(-40, -40)), "BClose", icons.close, 130, Vector2.Zero, Look.badge);
-        close.onClick.AddListener(settings.Hide);
+        settings.bClose = close;
         canvas.transform.SetParent(settings.transform, false);
+    }
+
+    // A switch: a square face the settings manager tints (white on, grey off) with its icon and caption.
+    private static Button Switch(Component parent, string name, Sprite icon, string caption, Vector2 position)
+    {
+        var face = UiBuilder.Image(parent, name, new Vector2(230, 230), SettingManager.COLOR_ON, 56, position);
+        var shadow = face.sceneObject.AddComponent<Shadow>();
+        shadow.effectColor = Look.panelShadow;
+        shadow.effectDistance = new Vector2(0, -12);
+        var mark = UiKit.Icon(face, "Icon", icon, new Vector2(150, 150), new Vector2(0, 10));
+        mark.color = Look.round;
+        UiKit.Label(face, "Caption", caption, Look.captionSize * 0.8f, Look.textDark, new Vector2(260, 56), new Vector2(0, -160));
+        face.sceneObject.AddComponent<ButtonTap>();
+        return face.sceneObject.AddComponent<Button>();
     }
 
     /// <summary>The offline notice, handed to the no-internet manager, hidden until it is needed.</summary>

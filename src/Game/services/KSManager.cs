@@ -56,6 +56,8 @@ public class KSManager : BaseManager
     public GdprManager? gdprManager { get; private set; }
     /// <summary>The rating prompt's front.</summary>
     public RateManager? rateManager { get; private set; }
+    /// <summary>The player's language and the translations.</summary>
+    public I18nManager? i18nManager { get; private set; }
     /// <summary>The sound player.</summary>
     public SoundManager? soundManager { get; private set; }
     /// <summary>The haptic patterns.</summary>
@@ -105,6 +107,7 @@ public class KSManager : BaseManager
         gdprManager = GetComponentInChildren<GdprManager>(includeInactive: true);
         rateManager = GetComponentInChildren<RateManager>();
         soundManager = GetComponentInChildren<SoundManager>();
+        i18nManager = GetComponentInChildren<I18nManager>();
         vibrationManager = GetComponentInChildren<VibrationManager>();
     }
 

@@ -34,6 +34,8 @@ public static class ServicesBuilder
         promo.videoPlayer = promo.sceneObject.AddComponent<Engine.Video.VideoPlayer>();
         Child<GdprManager>(root, "GdprManager");
         Child<RateManager>(root, "RateManager");
+        var i18n = Child<I18nManager>(root, "I18nManager");
+        i18n.i18NResourcesManager = Child<I18nResourcesManager>(i18n.sceneObject, "I18nResourcesManager");
         Child<SoundManager>(root, "SoundManager");
         Child<VibrationManager>(root, "VibrationManager");
         Child<SettingManager>(root, "SettingManager", active: false);
