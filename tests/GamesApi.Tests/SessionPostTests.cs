@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -150,6 +151,31 @@ public sealed class SessionPostTests
         Assert.Equal("member \"device_model\" must be a string", (await response.Content.ReadAsStringAsync()).TrimEnd());
     }
 
+    public static TheoryData<string, string> BrokenChunks => new()
+    {
+        { "a chunk size too long for any number", "FFFFFFFFFFFFFFFFFFFF\r\n{}\r\n0\r\n\r\n" },
+        { "a chunk size past 32 bits", "100000000\r\n{}\r\n0\r\n\r\n" },
+        { "letters in the chunk size", "zz\r\n{}\r\n0\r\n\r\n" },
+        { "a chunk without its line end", "2\r\n{}XX0\r\n\r\n" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenChunks))]
+    public async Task A_malformed_chunked_body_is_a_bad_request_and_the_server_goes_on(string why, string chunkedBody)
+    {
+        await using ApiHost host = await ApiHost.StartAsync();
+
+        string answer = await RawExchangeAsync(host,
+            "POST /v6/analytics/session HTTP/1.1\r\nHost: localhost\r\nContent-Type: application/json\r\n" +
+            "Transfer-Encoding: chunked\r\n\r\n" + chunkedBody);
+
+        Assert.True(answer.StartsWith("HTTP/1.1 400 ", StringComparison.Ordinal), $"{why}: {answer}");
+        Assert.Contains("unreadable body", answer);
+        Assert.NotNull(await host.LogLineAsync("POST /v6/analytics/session 400", "unreadable body"));
+        Assert.Equal(0, await host.Store.CountSessionsAsync());
+        Assert.Equal(HttpStatusCode.OK, (await host.PostSessionAsync(Sample.AppDataJson)).StatusCode);
+    }
+
     public static TheoryData<string, string> AcceptedVariants => new()
     {
         { "session.installerName", "\"com.android.vending\"" },
@@ -244,6 +270,19 @@ public sealed class SessionPostTests
     }
 
     private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
+
+    // Sends raw bytes on a connection of its own and reads until the server closes it.
+    private static async Task<string> RawExchangeAsync(ApiHost host, string request)
+    {
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        using var tcp = new TcpClient();
+        await tcp.ConnectAsync(host.BaseAddress.Host, host.BaseAddress.Port, timeout.Token);
+        NetworkStream stream = tcp.GetStream();
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(request), timeout.Token);
+        var answer = new MemoryStream();
+        await stream.CopyToAsync(answer, timeout.Token);
+        return Encoding.UTF8.GetString(answer.ToArray());
+    }
 
     // Trailing white space keeps the sample valid at any size.
     private static HttpContent Body(string document, bool chunked)

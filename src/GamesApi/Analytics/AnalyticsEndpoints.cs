@@ -53,14 +53,19 @@ internal static class AnalyticsEndpoints
         catch (BadHttpRequestException ex) when (ex.StatusCode != StatusCodes.Status413PayloadTooLarge)
         {
             // A broken chunked encoding, a body cut short.
-            context.Response.Headers.Connection = "close";
-            await Answer.Refuse(context, ex.StatusCode, $"unreadable body: {ex.Message}");
+            await RefuseUnreadable(context, ex.StatusCode, ex.Message);
             return;
         }
         catch (BadHttpRequestException)
         {
             // Kestrel's own limit tripped first; same answer as ours.
             body = null;
+        }
+        catch (IOException ex)
+        {
+            // Kestrel reports a chunk size too large to hold this way rather than as a bad request.
+            await RefuseUnreadable(context, StatusCodes.Status400BadRequest, ex.Message);
+            return;
         }
         if (body is not { } bytes)
         {
@@ -101,6 +106,13 @@ internal static class AnalyticsEndpoints
         long id = await store.AddSessionAsync(Encoding.UTF8.GetString(bytes), DateTimeOffset.UtcNow);
         // The game posts without a callback and reads nothing back; the id helps whoever inspects.
         await Answer.Json(context, $"{{\"status\":\"ok\",\"id\":{id.ToString(CultureInfo.InvariantCulture)}}}");
+    }
+
+    // The connection is left mid-body, so it cannot carry another request.
+    private static Task RefuseUnreadable(HttpContext context, int status, string message)
+    {
+        context.Response.Headers.Connection = "close";
+        return Answer.Refuse(context, status, $"unreadable body: {message}");
     }
 
     private static async Task ListSessions(HttpContext context, ApiStore store)
