@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
 using System.Text.Unicode;
 using Kestrin.GamesApi.Http;
 using Kestrin.GamesApi.Storage;
@@ -16,10 +15,6 @@ internal static class AnalyticsEndpoints
 {
     private const int DefaultListLimit = 10;
     private const int MaxListLimit = 1000;
-
-    // Strict RFC 8259: no comments or trailing commas, and a member given twice is refused, since
-    // the stored text must mean one thing to whoever reads it later.
-    private static readonly JsonDocumentOptions StrictJson = new() { AllowDuplicateProperties = false };
 
     private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
@@ -86,20 +81,11 @@ internal static class AnalyticsEndpoints
             return;
         }
 
-        string? shapeError;
-        try
+        // Strict RFC 8259 of the records' shape: no comments or trailing commas, no member twice.
+        string? refusal = AppDataShape.Check(bytes);
+        if (refusal is not null)
         {
-            using JsonDocument document = JsonDocument.Parse(bytes, StrictJson);
-            shapeError = AppDataShape.Check(document.RootElement);
-        }
-        catch (JsonException ex)
-        {
-            await Answer.Refuse(context, StatusCodes.Status400BadRequest, $"malformed JSON: {ex.Message}");
-            return;
-        }
-        if (shapeError is not null)
-        {
-            await Answer.Refuse(context, StatusCodes.Status400BadRequest, shapeError);
+            await Answer.Refuse(context, StatusCodes.Status400BadRequest, refusal);
             return;
         }
 
