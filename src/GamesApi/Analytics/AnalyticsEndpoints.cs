@@ -18,11 +18,11 @@ internal static class AnalyticsEndpoints
 
     private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
-    /// <summary>Maps the analytics routes.</summary>
-    public static void Map(IEndpointRouteBuilder routes, int maxBodyBytes)
+    /// <summary>Maps the analytics routes; the listing answers only requests bearing <paramref name="listToken"/>.</summary>
+    public static void Map(IEndpointRouteBuilder routes, int maxBodyBytes, AccessToken listToken)
     {
         routes.MapPost("/v6/analytics/session", (HttpContext context, ApiStore store) => PostSession(context, store, maxBodyBytes));
-        routes.MapGet("/v6/analytics/sessions", ListSessions);
+        routes.MapGet("/v6/analytics/sessions", (HttpContext context, ApiStore store) => ListSessions(context, store, listToken));
     }
 
     private static async Task PostSession(HttpContext context, ApiStore store, int maxBodyBytes)
@@ -101,8 +101,17 @@ internal static class AnalyticsEndpoints
         return Answer.Refuse(context, status, $"unreadable body: {message}");
     }
 
-    private static async Task ListSessions(HttpContext context, ApiStore store)
+    private static async Task ListSessions(HttpContext context, ApiStore store, AccessToken listToken)
     {
+        // The listing hands out every device's identifiers: only the token's owner may read it.
+        if (!listToken.Admits(context.Request, out string refusal))
+        {
+            context.Response.Headers.WWWAuthenticate = "Bearer realm=\"games-api\"";
+            await Answer.Refuse(context, StatusCodes.Status401Unauthorized,
+                $"the session list needs \"Authorization: Bearer <token>\" with the token in the {AccessToken.FileName} file beside the database ({refusal})");
+            return;
+        }
+
         int limit = DefaultListLimit;
         if (context.Request.Query.ContainsKey("limit"))
         {
