@@ -52,10 +52,11 @@ public static class GamesApiServer
 
         // The database is opened before the first request, so a bad path fails the start, not a
         // post; the token goes in its folder, which that makes.
+        ApiStore store;
         AccessToken listToken;
         try
         {
-            app.Services.GetRequiredService<ApiStore>();
+            store = app.Services.GetRequiredService<ApiStore>();
             listToken = AccessToken.LoadOrCreate(options.TokenPath, log);
         }
         catch
@@ -64,7 +65,7 @@ public static class GamesApiServer
             throw;
         }
 
-        AnalyticsEndpoints.Map(app, options.MaxBodyBytes, listToken);
+        AnalyticsEndpoints.Map(app, store, options.MaxBodyBytes, listToken);
         AdsEndpoints.Map(app);
         GameSettingsEndpoint.Map(app);
         return app;

@@ -19,10 +19,14 @@ internal static class AnalyticsEndpoints
     private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
     /// <summary>Maps the analytics routes; the listing answers only requests bearing <paramref name="listToken"/>.</summary>
-    public static void Map(IEndpointRouteBuilder routes, int maxBodyBytes, AccessToken listToken)
+    /// <remarks>
+    /// The store is handed over here rather than asked for per request, which would open a
+    /// service scope for every post.
+    /// </remarks>
+    public static void Map(IEndpointRouteBuilder routes, ApiStore store, int maxBodyBytes, AccessToken listToken)
     {
-        routes.MapPost("/v6/analytics/session", (HttpContext context, ApiStore store) => PostSession(context, store, maxBodyBytes));
-        routes.MapGet("/v6/analytics/sessions", (HttpContext context, ApiStore store) => ListSessions(context, store, listToken));
+        routes.MapPost("/v6/analytics/session", (HttpContext context) => PostSession(context, store, maxBodyBytes));
+        routes.MapGet("/v6/analytics/sessions", (HttpContext context) => ListSessions(context, store, listToken));
     }
 
     private static async Task PostSession(HttpContext context, ApiStore store, int maxBodyBytes)
@@ -40,7 +44,7 @@ internal static class AnalyticsEndpoints
         if (context.Request.ContentLength is null && bodyLimit is { IsReadOnly: false })
             bodyLimit.MaxRequestBodySize = 2L * maxBodyBytes;
 
-        ArraySegment<byte>? body;
+        byte[]? body;
         try
         {
             body = await JsonBody.ReadAsync(context.Request, maxBodyBytes, context.RequestAborted);
@@ -89,7 +93,7 @@ internal static class AnalyticsEndpoints
             return;
         }
 
-        long id = await store.AddSessionAsync(Encoding.UTF8.GetString(bytes), DateTimeOffset.UtcNow);
+        long id = await store.AddSessionAsync(bytes, DateTimeOffset.UtcNow);
         // The game posts without a callback and reads nothing back; the id helps whoever inspects.
         await Answer.Json(context, $"{{\"status\":\"ok\",\"id\":{id.ToString(CultureInfo.InvariantCulture)}}}");
     }
