@@ -135,6 +135,59 @@ public sealed class ConcurrentPostTests
         }
     }
 
+    [Fact]
+    public async Task A_reader_holding_an_old_snapshot_holds_up_no_write_and_the_log_starts_over_once_it_is_gone()
+    {
+        string folder = Directory.CreateTempSubdirectory("kestrin-games-api-").FullName;
+        string path = Path.Combine(folder, "api.db");
+        byte[] document = Encoding.UTF8.GetBytes(Sample.AppDataJson);
+        long restartPages = LogCheckpointer.RestartBytes / 4096;
+        try
+        {
+            using var store = new ApiStore(path);
+            // A writer that waited for the reader would never finish these.
+            Task WriteAsync(int count) =>
+                Task.WhenAll(Enumerable.Range(0, count).Select(_ => store.AddSessionAsync(document, DateTimeOffset.UtcNow)))
+                    .WaitAsync(TimeSpan.FromSeconds(30));
+
+            await using var reader = new SqliteConnection($"Data Source={path};Pooling=False");
+            await reader.OpenAsync();
+            await using (SqliteTransaction snapshot = reader.BeginTransaction(deferred: true))
+            {
+                await using SqliteCommand count = reader.CreateCommand();
+                count.Transaction = snapshot;
+                count.CommandText = "SELECT COUNT(*) FROM sessions;";
+                Assert.Equal(0L, (long)(await count.ExecuteScalarAsync())!);
+
+                // Well past the restart length while the log cannot start over: every write still completes.
+                await WriteAsync((int)(1.5 * LogCheckpointer.RestartBytes / document.Length));
+                Assert.True(await LogPagesAsync(path) > restartPages);
+                Assert.Equal(0L, (long)(await count.ExecuteScalarAsync())!);
+            }
+
+            // Once the reader is gone the log starts over within a few more megabytes of writes.
+            for (int batch = 0; batch < 40 && await LogPagesAsync(path) > restartPages; batch++) await WriteAsync(500);
+            Assert.True(await LogPagesAsync(path) <= restartPages);
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // The pages in the write-ahead log, as a checkpoint that copies what it can reports them.
+    private static async Task<long> LogPagesAsync(string databasePath)
+    {
+        await using var db = new SqliteConnection($"Data Source={databasePath};Pooling=False");
+        await db.OpenAsync();
+        await using SqliteCommand checkpoint = db.CreateCommand();
+        checkpoint.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
+        await using SqliteDataReader row = await checkpoint.ExecuteReaderAsync();
+        await row.ReadAsync();
+        return row.GetInt64(1);
+    }
+
     // Session keys of the stored rows by id, read on a connection of the test's own; every
     // document must be stored as text, as the listing and any inspection tool read it.
     private static async Task<Dictionary<long, string>> KeysByIdAsync(string databasePath)
