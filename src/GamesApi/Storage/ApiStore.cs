@@ -34,8 +34,9 @@ public sealed class ApiStore : IDisposable
     private const long MaxGroupBytes = 8L * 1024 * 1024;
     private const long RowOverheadBytes = 64;
 
-    // Once the log starts over, a file that grew past this (while a reader held it) is cut back.
-    private const long JournalSizeLimit = 2 * LogCheckpointer.RestartBytes;
+    // Once the log starts over, a file that grew past this (while a reader held it) is cut back;
+    // in steady use it stays a little over the restart length and is reused as it is.
+    private const long JournalSizeLimit = LogCheckpointer.RestartBytes + 16L * 1024 * 1024;
 
     // The listing reads this many documents per read transaction, so a slow client never keeps
     // a snapshot open for long: a reader that stays would stop checkpoints and let the log grow.

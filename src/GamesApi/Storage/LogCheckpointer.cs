@@ -16,8 +16,11 @@ namespace Kestrin.GamesApi.Storage;
 /// </remarks>
 internal sealed class LogCheckpointer : IDisposable
 {
-    /// <summary>The log length at which the writer restarts it.</summary>
-    public const long RestartBytes = 16L * 1024 * 1024;
+    /// <summary>
+    /// The log length at which the writer restarts it. Each restart holds the writer for a
+    /// sync of both files (some tens of milliseconds), so it is not done often.
+    /// </summary>
+    public const long RestartBytes = 32L * 1024 * 1024;
 
     /// <summary>After a restart that readers held up, how much longer the log gets before the next try.</summary>
     public const long RetryBytes = 4L * 1024 * 1024;
