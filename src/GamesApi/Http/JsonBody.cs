@@ -12,6 +12,8 @@ internal static class JsonBody
     /// </summary>
     public static bool IsJsonContentType(string? contentType)
     {
+        // What the game sends, answered without parsing the header.
+        if (string.Equals(contentType, "application/json", StringComparison.OrdinalIgnoreCase)) return true;
         if (contentType is null || !MediaTypeHeaderValue.TryParse(contentType, out MediaTypeHeaderValue? media)) return false;
         if (!media.MediaType.Equals("application/json", StringComparison.OrdinalIgnoreCase)) return false;
         foreach (NameValueHeaderValue parameter in media.Parameters)
@@ -31,10 +33,21 @@ internal static class JsonBody
     /// </summary>
     public static async Task<byte[]?> ReadAsync(HttpRequest request, int limit, CancellationToken cancellation)
     {
-        if (request.ContentLength > limit) return null;
+        if (request.ContentLength is long declared)
+        {
+            // The server holds the body to its declared length, cutting it short as a bad request.
+            if (declared > limit) return null;
+            byte[] exact = new byte[declared];
+            for (int filled = 0; filled < exact.Length;)
+            {
+                int read = await request.Body.ReadAsync(exact.AsMemory(filled), cancellation);
+                if (read == 0) throw new BadHttpRequestException("the body ended before its length");
+                filled += read;
+            }
+            return exact;
+        }
 
-        int capacity = (int)Math.Min(request.ContentLength ?? 16 * 1024, limit);
-        byte[] buffer = new byte[capacity];
+        byte[] buffer = new byte[Math.Min(16 * 1024, limit)];
         int length = 0;
         while (true)
         {
