@@ -88,6 +88,16 @@ public sealed class ListTokenTests
         Assert.Equal(HttpStatusCode.OK, (await again.Client.GetAsync("/v6/analytics/sessions")).StatusCode);
     }
 
+    [Fact]
+    public async Task A_new_database_and_its_log_are_for_their_owner_alone()
+    {
+        await using ApiHost host = await ApiHost.StartAsync();
+        Assert.Equal(HttpStatusCode.OK, (await host.PostSessionAsync(Sample.AppDataJson)).StatusCode);
+
+        foreach (string file in new[] { host.DatabasePath, host.DatabasePath + "-wal", host.DatabasePath + "-shm" })
+            Assert.True((UnixFileMode.UserRead | UnixFileMode.UserWrite) == File.GetUnixFileMode(file), $"{file}: {File.GetUnixFileMode(file)}");
+    }
+
     public static TheoryData<string, string, UnixFileMode, string> Replaced => new()
     {
         // why, what the file holds, its mode, the reason logged

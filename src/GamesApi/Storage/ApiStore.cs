@@ -64,6 +64,7 @@ public sealed class ApiStore : IDisposable
     {
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        CreateForOwnerOnly(path);
 
         _connectionString = new SqliteConnectionStringBuilder
         {
@@ -345,6 +346,27 @@ public sealed class ApiStore : IDisposable
         using SqliteCommand command = connection.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
+    }
+
+    // The sessions hold every device's identifiers, so a new database file is made readable by
+    // its owner alone; SQLite gives its log and index files the same mode. An existing file
+    // keeps the mode it has.
+    private static void CreateForOwnerOnly(string path)
+    {
+        if (OperatingSystem.IsWindows() || File.Exists(path)) return;
+        try
+        {
+            using var created = new FileStream(path, new FileStreamOptions
+            {
+                Mode = FileMode.CreateNew,
+                Access = FileAccess.Write,
+                UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite,
+            });
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            // Another process made it first.
+        }
     }
 
     private static string Timestamp(DateTimeOffset time) =>
