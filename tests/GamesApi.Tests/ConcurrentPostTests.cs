@@ -124,7 +124,9 @@ public sealed class ConcurrentPostTests
                 .ToArray();
             store.Dispose();
 
-            Assert.All(queued, t => Assert.True(t.IsCompletedSuccessfully));
+            // Each was committed before the store closed, and its caller is told so.
+            long[] ids = await Task.WhenAll(queued).WaitAsync(TimeSpan.FromSeconds(10));
+            Assert.Equal(500, ids.Distinct().Count());
             Assert.Throws<ObjectDisposedException>(() => { _ = store.AddSessionAsync(Encoding.UTF8.GetBytes(Sample.AppDataJson), DateTimeOffset.UtcNow); });
             using var reopened = new ApiStore(path);
             Assert.Equal(500, await reopened.CountSessionsAsync());

@@ -295,12 +295,27 @@ public sealed class ApiStore : IDisposable
             catch (Exception ex)
             {
                 RollBack();
-                foreach (PendingWrite write in group) write.Fail(ex);
+                AnswerCallers(group, ex);
                 continue;
             }
-            foreach (PendingWrite write in group) write.Succeed();
+            AnswerCallers(group, null);
             _checkpoints.Committed(bytes);
         }
+    }
+
+    // Hands the group's callers their results from a pool thread, so the writer can start on
+    // the next group at once instead of waking each caller itself.
+    private static void AnswerCallers(List<PendingWrite> group, Exception? error)
+    {
+        PendingWrite[] answered = group.ToArray();
+        ThreadPool.UnsafeQueueUserWorkItem(static state =>
+        {
+            foreach (PendingWrite write in state.Writes)
+            {
+                if (state.Error is null) write.Succeed();
+                else write.Fail(state.Error);
+            }
+        }, (Writes: answered, Error: error), preferLocal: false);
     }
 
     private void RollBack()
