@@ -4,6 +4,7 @@ using System.Threading.Channels;
 using Kestrin.GamesApi.Ads;
 using Kestrin.GamesApi.Http;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Kestrin.GamesApi.Storage;
 
@@ -51,7 +52,7 @@ public sealed class ApiStore : IDisposable
     private readonly SqliteCommand _begin;
     private readonly SqliteCommand _commit;
     private readonly SqliteCommand _rollback;
-    private readonly SqliteCommand _insertSession;
+    private readonly sqlite3_stmt _insertSession;
     private readonly SqliteCommand _insertDevice;
     private readonly SqliteCommand _selectDevice;
     private readonly SqliteCommand _insertAdEvent;
@@ -117,8 +118,11 @@ public sealed class ApiStore : IDisposable
         _rollback = Prepare("ROLLBACK;");
         // The document arrives as UTF-8 bytes, which is what the database holds text as: cast, it
         // is stored as text without being decoded and encoded again.
-        _insertSession = Prepare("INSERT INTO sessions (received_at, document) VALUES ($received_at, CAST($document AS TEXT));",
-            "$received_at", "$document");
+        // The one statement of every post runs on SQLite's own interface: through the command
+        // layer, binding by name and a reader for each run cost more than the insert itself.
+        SqliteException.ThrowExceptionForRC(
+            raw.sqlite3_prepare_v2(_writer.Handle, "INSERT INTO sessions (received_at, document) VALUES (?1, CAST(?2 AS TEXT));", out _insertSession),
+            _writer.Handle);
         _insertDevice = Prepare("INSERT INTO devices (device_key) VALUES ($device_key) ON CONFLICT (device_key) DO NOTHING;",
             "$device_key");
         _selectDevice = Prepare("SELECT id FROM devices WHERE device_key = $device_key;", "$device_key");
@@ -141,10 +145,19 @@ public sealed class ApiStore : IDisposable
     /// </summary>
     public Task<long> AddSessionAsync(byte[] utf8Document, DateTimeOffset receivedAt) => WriteAsync(utf8Document.Length, () =>
     {
-        _insertSession.Parameters["$received_at"].Value = Timestamp(receivedAt);
-        _insertSession.Parameters["$document"].Value = utf8Document;
-        _insertSession.ExecuteNonQuery();
-        return SQLitePCL.raw.sqlite3_last_insert_rowid(_writer.Handle);
+        try
+        {
+            raw.sqlite3_bind_text(_insertSession, 1, Timestamp(receivedAt));
+            raw.sqlite3_bind_blob(_insertSession, 2, utf8Document);
+            int done = raw.sqlite3_step(_insertSession);
+            if (done != raw.SQLITE_DONE) SqliteException.ThrowExceptionForRC(done, _writer.Handle);
+            return raw.sqlite3_last_insert_rowid(_writer.Handle);
+        }
+        finally
+        {
+            raw.sqlite3_reset(_insertSession);
+            raw.sqlite3_clear_bindings(_insertSession);
+        }
     });
 
     /// <summary>The number the server gives a device key, allotting the next one on first sight.</summary>
@@ -247,8 +260,9 @@ public sealed class ApiStore : IDisposable
         _queue.Writer.Complete();
         _writerTask.GetAwaiter().GetResult();
         _checkpoints.Dispose();
-        foreach (SqliteCommand command in new[] { _begin, _commit, _rollback, _insertSession, _insertDevice, _selectDevice, _insertAdEvent })
+        foreach (SqliteCommand command in new[] { _begin, _commit, _rollback, _insertDevice, _selectDevice, _insertAdEvent })
             command.Dispose();
+        _insertSession.Dispose();
         _writer.Dispose();
         // Pooled reader connections would otherwise keep the file open after the server stops.
         SqliteConnection.ClearPool(new SqliteConnection(_connectionString));
