@@ -3,13 +3,8 @@ using Kestrin.GamesApi.Analytics;
 using Kestrin.GamesApi.Http;
 using Kestrin.GamesApi.Settings;
 using Kestrin.GamesApi.Storage;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Hosting;
-using Microsoft.Extensions.Logging;
 
 namespace Kestrin.GamesApi;
 

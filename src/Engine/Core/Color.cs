@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrin.Engine;
 
 /// <summary>A colour with red, green, blue and alpha channels in [0, 1].</summary>

@@ -1,6 +1,5 @@
 using Kestrin.Engine;
 using Kestrin.Engine.Audio;
-using Kestrin.Engine.Platform;
 using Kestrin.Toolbelt;
 
 namespace Kestrin;

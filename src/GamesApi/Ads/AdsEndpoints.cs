@@ -2,9 +2,6 @@ using System.Globalization;
 using System.Text.Json;
 using Kestrin.GamesApi.Http;
 using Kestrin.GamesApi.Storage;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Routing;
 
 namespace Kestrin.GamesApi.Ads;
 

@@ -3,10 +3,7 @@ using System.Text;
 using System.Text.Unicode;
 using Kestrin.GamesApi.Http;
 using Kestrin.GamesApi.Storage;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
-using Microsoft.AspNetCore.Routing;
 
 namespace Kestrin.GamesApi.Analytics;
 
