@@ -1,5 +1,6 @@
 using Kestrin.Engine;
 using Kestrin.Sdk.Attribution;
+using Kestrin.Sdk.Social;
 using Kestrin.Toolbelt;
 
 namespace Kestrin;
@@ -27,6 +28,7 @@ public static class GameModule
         runtime.Register(new RequestManager.Endpoints());
         runtime.Register(new TokenAttributionSdk());
         runtime.Register(new DeeplinkAttributionSdk(runtime));
+        runtime.Register(new SocialSdk(runtime.Log));
 
         // Keys stand in for the launch and back buttons: after the keyboard, before the touches.
         runtime.AddSystem(new DesktopControls(runtime));

@@ -54,6 +54,8 @@ public class KSManager : BaseManager
     public SettingManager? settingManager { get; private set; }
     /// <summary>The consent screen.</summary>
     public GdprManager? gdprManager { get; private set; }
+    /// <summary>The social SDK's manager.</summary>
+    public SocialManager? socialManager { get; private set; }
     /// <summary>The rating prompt's front.</summary>
     public RateManager? rateManager { get; private set; }
     /// <summary>The sound player.</summary>
@@ -104,6 +106,7 @@ public class KSManager : BaseManager
         settingManager = GetComponentInChildren<SettingManager>(includeInactive: true);
         gdprManager = GetComponentInChildren<GdprManager>(includeInactive: true);
         rateManager = GetComponentInChildren<RateManager>();
+        socialManager = GetComponentInChildren<SocialManager>();
         soundManager = GetComponentInChildren<SoundManager>();
         vibrationManager = GetComponentInChildren<VibrationManager>();
     }

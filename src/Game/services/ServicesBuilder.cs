@@ -29,6 +29,7 @@ public static class ServicesBuilder
         Child<AnalyticsManager>(root, "AnalyticsManager");
         Child<PushNotificationManager>(root, "PushNotificationManager");
         Child<NoInternetManager>(root, "NoInternetManager");
+        Child<SocialManager>(root, "SocialManager");
         Child<GdprManager>(root, "GdprManager");
         Child<RateManager>(root, "RateManager");
         Child<SoundManager>(root, "SoundManager");
