@@ -25,6 +25,7 @@ public static class GameScene
         var services = ServicesBuilder.Build(runtime);
         if (services.settingManager is { } settings) Overlays.SettingsPanel(settings, icons);
         if (services.noInternetManager is { } notice) Overlays.NoInternet(notice);
+        if (services.gdprManager is { } gdpr) ConsentScreen.Build(gdpr, icons);
 
         Add(runtime, Central<DataManager>("DataManager"));
         var resources = new SceneObject("ResourcesManager");

@@ -84,6 +84,13 @@ public sealed class Icons
     /// <summary>A five-pointed star (the new-best badge, the title).</summary>
     public Sprite star { get; } = new IconPainter().Polygon(Gold, StarPoints(0.5f, 0.53f, 0.47f, 0.2f)).ToSprite("Star");
 
+    /// <summary>The consent screen's shield with a tick.</summary>
+    public Sprite shield { get; } = new IconPainter()
+        .Polygon(new Color(0.22f, 0.58f, 1f), P(0.50f, 0.04f), P(0.88f, 0.17f), P(0.87f, 0.50f), P(0.80f, 0.70f), P(0.66f, 0.85f), P(0.50f, 0.96f), P(0.34f, 0.85f), P(0.20f, 0.70f), P(0.13f, 0.50f), P(0.12f, 0.17f))
+        .Line(0.32f, 0.50f, 0.45f, 0.64f, 0.10f, Color.white)
+        .Line(0.45f, 0.64f, 0.70f, 0.35f, 0.10f, Color.white)
+        .ToSprite("Shield");
+
     private static Vector2 P(float x, float y) => new(x, y);
 
     private static IconPainter Coin(IconPainter p) => p

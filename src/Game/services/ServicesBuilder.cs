@@ -30,7 +30,8 @@ public static class ServicesBuilder
         Child<PushNotificationManager>(root, "PushNotificationManager");
         Child<NoInternetManager>(root, "NoInternetManager");
         Child<SocialManager>(root, "SocialManager");
-        Child<GdprManager>(root, "GdprManager");
+        // Live once the scene has given it its screen (its creation hook builds on the pages).
+        Child<GdprManager>(root, "GdprManager", active: false);
         Child<RateManager>(root, "RateManager");
         Child<SoundManager>(root, "SoundManager");
         Child<VibrationManager>(root, "VibrationManager");
