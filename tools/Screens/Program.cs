@@ -52,7 +52,17 @@ namespace Screens
                 root.gdprManager!.Show(() => { });
                 root.gdprManager.ShowStep3();
             },
-            // rating: added with the prompt
+            ["rating"] = root =>
+            {
+                root.rateManager!.Show(true);
+                root.runtime.Events.Click(root.rateManager.popup!.Stars[3]);
+            },
+            ["rating-thanks"] = root =>
+            {
+                root.rateManager!.Show(true);
+                root.runtime.Events.Click(root.rateManager.popup!.Stars[1]);
+                root.runtime.Events.Click(root.rateManager.popup.RateButton);
+            },
         };
     }
 

@@ -1,5 +1,6 @@
 using Kestrin.Engine;
 using Kestrin.Sdk.Attribution;
+using Kestrin.Sdk.Rating;
 using Kestrin.Sdk.Social;
 using Kestrin.Toolbelt;
 
@@ -29,6 +30,7 @@ public static class GameModule
         runtime.Register(new TokenAttributionSdk());
         runtime.Register(new DeeplinkAttributionSdk(runtime));
         runtime.Register(new SocialSdk(runtime.Log));
+        runtime.Register(new RatingPrompt(runtime));
 
         // Keys stand in for the launch and back buttons: after the keyboard, before the touches.
         runtime.AddSystem(new DesktopControls(runtime));

@@ -166,13 +166,15 @@ public class KSManager : BaseManager
         Increment(PLAYER_GAME_COUNT);
     }
 
-    /// <summary>A run finished: closes it in analytics and counts a played level; ignored when none is open.</summary>
+    /// <summary>A run finished: closes it in analytics, counts a played level and lets the rating prompt hear it; ignored when none is open.</summary>
     public void OnGameFinished(bool levelComplete, float score)
     {
         if (!HasGameStarted) return;
         HasGameStarted = false;
         analyticsManager?.OnGameFinished(levelComplete, score);
         dataManager?.IncrementLevelPlayed();
+        // The rating prompt's rules count won runs, so it hears every finished run.
+        rateManager?.OnGameFinished(levelComplete);
     }
 
     private int Increment(string key)
