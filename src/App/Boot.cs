@@ -18,7 +18,8 @@ internal static class Boot
 #else
             IsDevelopmentBuild = line.Dev,
 #endif
-            LaunchBrowser = !line.Headless,
+            // The bot's taps (a five-star rating opens the store page) never start the desktop's browser.
+            LaunchBrowser = !line.Headless && line.Autoplay is null,
             ApiBaseUrl = line.ApiUrl ?? NonEmpty(Environment.GetEnvironmentVariable("KESTRIN_API_URL")),
         };
         platform.Reachability = line.Offline ? NetworkReachability.Always(false) : NetworkReachability.Machine(log);

@@ -52,6 +52,8 @@ public class AutoplayBot : KSBehaviour
     private bool _exploded;
     private string? _skillUsed;
     private bool _finished;
+    private Random _promptRng = new(0);
+    private float _promptClock;
 
     /// <summary>The runs played so far.</summary>
     public IReadOnlyList<AutoplayRun> results => _results;
@@ -76,8 +78,12 @@ public class AutoplayBot : KSBehaviour
         return bot;
     }
 
-    /// <summary>First frame: seeds the choices.</summary>
-    public override void Start() => _rng = new Random(seed);
+    /// <summary>First frame: seeds the choices (the rating prompt's answers apart, so they leave the shots as they were).</summary>
+    public override void Start()
+    {
+        _rng = new Random(seed);
+        _promptRng = new Random(unchecked(seed * 31 + 17));
+    }
 
     /// <summary>After each frame's updates and tweens, so what it reads is what the player sees.</summary>
     public override void LateUpdate()
@@ -85,6 +91,7 @@ public class AutoplayBot : KSBehaviour
         if (_finished || game is not { } g) return;
         if (_upgradeLevelsAtStart < 0 && player?.playerUpgrade is not null && runtime.Clock.FrameCount > 1) _upgradeLevelsAtStart = TotalUpgradeLevels();
         _clock += runtime.Clock.DeltaTime;
+        if (AnswerRatingPrompt()) return;
         switch (g.state)
         {
             case Game.States.Home: AtHome(); break;
@@ -222,6 +229,30 @@ public class AutoplayBot : KSBehaviour
             Click(retry);
             Enter(Phase.Settle);
         }
+    }
+
+    // The rating prompt covers whatever screen it comes over: answer it first, as a player
+    // would, by the seed: five stars, two stars, or later. True while it is on screen.
+    private bool AnswerRatingPrompt()
+    {
+        if (ksManager?.rateManager?.popup is not { } popup)
+        {
+            _promptClock = 0;
+            return false;
+        }
+        _promptClock += runtime.Clock.UnscaledDeltaTime;
+        if (_promptClock < 0.5f * linger) return true;
+        _promptClock = 0;
+        if (popup.IsThanking) Click(popup.OkButton);
+        else if (popup.Chosen > 0) Click(popup.RateButton);
+        else
+        {
+            int answer = _promptRng.Next(3);
+            runtime.Log.Info("[Autoplay] rating prompt: " + (answer switch { 0 => "5 stars", 1 => "2 stars", _ => "later" }));
+            if (answer == 2) Click(popup.LaterButton);
+            else Click(popup.Stars[answer == 0 ? 4 : 1]);
+        }
+        return true;
     }
 
     private ShotPlan NewPlan()
