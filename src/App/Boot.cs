@@ -18,9 +18,11 @@ internal static class Boot
 #else
             IsDevelopmentBuild = line.Dev,
 #endif
-            LaunchBrowser = !line.Headless,
+            // The bot's taps (a five-star rating opens the store page) never start the desktop's browser.
+            LaunchBrowser = !line.Headless && line.Autoplay is null,
             ApiBaseUrl = line.ApiUrl ?? NonEmpty(Environment.GetEnvironmentVariable("KESTRIN_API_URL")),
         };
+        platform.Reachability = line.Offline ? NetworkReachability.Always(false) : NetworkReachability.Machine(log);
         var runtime = new Runtime(new RuntimeOptions
         {
             Seed = line.Seed,
@@ -31,6 +33,7 @@ internal static class Boot
         });
         GameModule.Install(runtime);
         log.Info($"Kestrin Cannon starting (data in {dataDir})");
+        if (line.Offline) log.Info("Offline (--offline): the platform reports no network.");
         GameScene.Build(runtime);
         // In a window the bot lingers on the end screens, so a watcher can read them.
         if (line.Autoplay is int runs) AutoplayBot.Attach(runtime, runs, line.Seed ?? 0, Console.Out, line.Headless ? 1f : 4f);

@@ -14,6 +14,7 @@ internal sealed record CommandLine
     public bool Dev { get; init; }
     public int? Autoplay { get; init; }
     public string? AudioOut { get; init; }
+    public bool Offline { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -30,6 +31,7 @@ internal sealed record CommandLine
           --autoplay N       let the bot play N runs, then quit
           --audio-out FILE   also mix everything the game plays into a 16-bit WAV file
                              (no audio device needed; on game time when headless)
+          --offline          the platform reports no network (the offline notice shows)
           --help             show this help
         """;
 
@@ -45,6 +47,7 @@ internal sealed record CommandLine
             {
                 case "--headless": result = result with { Headless = true }; break;
                 case "--dev": result = result with { Dev = true }; break;
+                case "--offline": result = result with { Offline = true }; break;
                 case "--help" or "-h": result = result with { Help = true }; break;
                 case "--frames":
                     if (!TryLong(args, ref i, out long frames) || frames < 0) return Fail(out error, "--frames needs a whole number of frames");

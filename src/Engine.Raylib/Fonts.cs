@@ -26,7 +26,7 @@ internal sealed class Fonts : IDisposable
         // Latin-1 covers the game's languages' accents; a few signs beyond it are used in texts.
         var cps = new List<int>();
         for (int c = 32; c < 256; c++) if (c < 127 || c >= 160) cps.Add(c);
-        cps.AddRange([0x20AC, 0x2026, 0x2022, 0x2013, 0x2014, 0x2019, 0x201C, 0x201D, 0x2264, 0x2265, 0x00D7]);
+        cps.AddRange([0x20AC, 0x2026, 0x2022, 0x2013, 0x2014, 0x2019, 0x201C, 0x201D, 0x2264, 0x2265, 0x00D7, 0x2605]);
         _codepoints = cps.ToArray();
     }
 

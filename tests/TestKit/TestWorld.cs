@@ -1,12 +1,13 @@
 using Kestrin.Engine;
+using Kestrin.Engine.Platform;
 using Kestrin.Engine.Storage;
 
 namespace Kestrin.Testing;
 
 /// <summary>
 /// A runtime built for a test and entered on its thread: seeded random generator, a log that
-/// captures its lines, an in-memory preference store unless one is given, and hooks that
-/// rethrow, so a fault in a component fails the test. Steps frames of explicit time, touches
+/// captures its lines, an in-memory preference store unless one is given, a network that is
+/// always reachable, and hooks that rethrow, so a fault in a component fails the test. Steps frames of explicit time, touches
 /// interface elements the way a finger does, and disposes the runtime at the end.
 /// </summary>
 public class TestWorld : IDisposable
@@ -30,6 +31,8 @@ public class TestWorld : IDisposable
         Prefs = prefs ?? new MemoryPreferenceStore();
         var built = new RuntimeOptions { Seed = seed, Log = Log, Prefs = Prefs, RethrowHookExceptions = rethrow };
         Runtime = new Runtime(options is null ? built : options(built));
+        // A test never depends on the machine's network: reachable, unless the test says otherwise.
+        Runtime.Platform.Reachability = NetworkReachability.Always(true);
         _scope = Runtime.Enter();
         install?.Invoke(Runtime);
     }

@@ -19,7 +19,8 @@ namespace Kestrin.Engine;
 /// class-wide events) is registered once with <see cref="Register{T}"/> and looked up with
 /// <see cref="Get{T}"/>; nothing is created because someone asked for it. Nothing else in the
 /// game is static and mutable, so several runtimes can live side by side. Dispose the runtime
-/// when done with it: it releases the physics world's memory, the audio device and the HTTP client.
+/// when done with it: it releases the physics world's memory, the audio device, the HTTP client and
+/// the platform's reachability worker.
 /// </summary>
 /// <remarks>
 /// The frame (<see cref="Step"/>): first-frame hooks; input systems; physics steps of 0.02 s of
@@ -301,6 +302,7 @@ public sealed class Runtime : IDisposable
         Audio.Dispose();
         Physics.Dispose();
         Web.Dispose();
+        Platform.Dispose();
     }
 
     internal void Invoke(Component c, Action<Component> hook, string hookName)

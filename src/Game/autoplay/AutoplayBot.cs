@@ -68,6 +68,8 @@ public class AutoplayBot : KSBehaviour
     private bool _exploded;
     private string? _skillUsed;
     private bool _finished;
+    private Random _promptRng = new(0);
+    private float _promptClock;
 
     /// <summary>The runs played so far.</summary>
     public IReadOnlyList<AutoplayRun> results => _results;
@@ -98,11 +100,12 @@ public class AutoplayBot : KSBehaviour
         return bot;
     }
 
-    /// <summary>First frame: seeds the choices (the ads' own, so a run's shots do not depend on the ads met).</summary>
+    /// <summary>First frame: seeds the choices (the ads' and the rating prompt's apart, so a run's shots do not depend on them).</summary>
     public override void Start()
     {
         _rng = new Random(seed);
         _adRng = new Random(seed ^ 0xAD5);
+        _promptRng = new Random(unchecked(seed * 31 + 17));
     }
 
     /// <summary>After each frame's updates and tweens, so what it reads is what the player sees.</summary>
@@ -112,6 +115,7 @@ public class AutoplayBot : KSBehaviour
         if (InAd()) return;
         if (_upgradeLevelsAtStart < 0 && player?.playerUpgrade is not null && runtime.Clock.FrameCount > 1) _upgradeLevelsAtStart = TotalUpgradeLevels();
         _clock += runtime.Clock.DeltaTime;
+        if (AnswerRatingPrompt()) return;
         switch (g.state)
         {
             case Game.States.Home: AtHome(); break;
@@ -283,6 +287,30 @@ public class AutoplayBot : KSBehaviour
 
     private Component? RewardedOffer() =>
         Home?.GetComponentsInChildren<CurrencyButton>().FirstOrDefault(b => b.obtainableBy == CurrencyButton.ObtainableBy.Rewarded && b.sceneObject.activeInHierarchy);
+
+    // The rating prompt covers whatever screen it comes over: answer it first, as a player
+    // would, by the seed: five stars, two stars, or later. True while it is on screen.
+    private bool AnswerRatingPrompt()
+    {
+        if (ksManager?.rateManager?.popup is not { } popup)
+        {
+            _promptClock = 0;
+            return false;
+        }
+        _promptClock += runtime.Clock.UnscaledDeltaTime;
+        if (_promptClock < 0.5f * linger) return true;
+        _promptClock = 0;
+        if (popup.IsThanking) Click(popup.OkButton);
+        else if (popup.Chosen > 0) Click(popup.RateButton);
+        else
+        {
+            int answer = _promptRng.Next(3);
+            runtime.Log.Info("[Autoplay] rating prompt: " + (answer switch { 0 => "5 stars", 1 => "2 stars", _ => "later" }));
+            if (answer == 2) Click(popup.LaterButton);
+            else Click(popup.Stars[answer == 0 ? 4 : 1]);
+        }
+        return true;
+    }
 
     private ShotPlan NewPlan()
     {

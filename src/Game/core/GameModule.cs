@@ -1,6 +1,8 @@
 using Kestrin.Engine;
 using Kestrin.Sdk.Attribution;
 using Kestrin.Sdk.Mediation;
+using Kestrin.Sdk.Rating;
+using Kestrin.Sdk.Social;
 using Kestrin.Toolbelt;
 
 namespace Kestrin;
@@ -30,6 +32,8 @@ public static class GameModule
         runtime.Register(new DeeplinkAttributionSdk(runtime));
         // The ad SDK delivers its callbacks at the input stage, with the finished web requests.
         runtime.AddSystem(runtime.Register(new MediationSdk(runtime, MediationSettings.FromEnvironment())));
+        runtime.Register(new SocialSdk(runtime.Log));
+        runtime.Register(new RatingPrompt(runtime));
 
         // Keys stand in for the launch and back buttons: after the keyboard, before the touches.
         runtime.AddSystem(new DesktopControls(runtime));

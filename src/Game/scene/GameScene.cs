@@ -27,6 +27,7 @@ public static class GameScene
         if (services.settingManager is { } settings) Overlays.SettingsPanel(settings, icons);
         if (services.noInternetManager is { } notice) Overlays.NoInternet(notice);
         if (services.adsManager is { } ads) Overlays.Ads(ads, icons);
+        if (services.gdprManager is { } gdpr) ConsentScreen.Build(gdpr, icons);
 
         Add(runtime, Central<DataManager>("DataManager"));
         var resources = new SceneObject("ResourcesManager");

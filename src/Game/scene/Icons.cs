@@ -103,12 +103,6 @@ public sealed class Icons
         .Line(0.80f, 0.30f, 0.86f, 0.42f, 0.05f, Color.white).Line(0.86f, 0.42f, 0.80f, 0.54f, 0.05f, Color.white).Line(0.80f, 0.54f, 0.86f, 0.66f, 0.05f, Color.white)
         .ToSprite("Vibrate");
 
-    /// <summary>The data-privacy button: a shield.</summary>
-    public Sprite shield { get; } = new IconPainter()
-        .Polygon(Color.white, P(0.5f, 0.10f), P(0.82f, 0.22f), P(0.78f, 0.58f), P(0.5f, 0.90f), P(0.22f, 0.58f), P(0.18f, 0.22f))
-        .Line(0.36f, 0.50f, 0.46f, 0.62f, 0.08f, new Color(0.30f, 0.36f, 0.62f)).Line(0.46f, 0.62f, 0.66f, 0.36f, 0.08f, new Color(0.30f, 0.36f, 0.62f))
-        .ToSprite("Shield");
-
     /// <summary>A play triangle: a video to watch.</summary>
     public Sprite video { get; } = new IconPainter().Polygon(Color.white, P(0.30f, 0.20f), P(0.30f, 0.80f), P(0.80f, 0.50f)).ToSprite("Video");
 
@@ -117,6 +111,13 @@ public sealed class Icons
 
     /// <summary>A five-pointed star (the new-best badge, the title).</summary>
     public Sprite star { get; } = new IconPainter().Polygon(Gold, StarPoints(0.5f, 0.53f, 0.47f, 0.2f)).ToSprite("Star");
+
+    /// <summary>The consent screen's and the privacy button's shield with a tick.</summary>
+    public Sprite shield { get; } = new IconPainter()
+        .Polygon(new Color(0.22f, 0.58f, 1f), P(0.50f, 0.04f), P(0.88f, 0.17f), P(0.87f, 0.50f), P(0.80f, 0.70f), P(0.66f, 0.85f), P(0.50f, 0.96f), P(0.34f, 0.85f), P(0.20f, 0.70f), P(0.13f, 0.50f), P(0.12f, 0.17f))
+        .Line(0.32f, 0.50f, 0.45f, 0.64f, 0.10f, Color.white)
+        .Line(0.45f, 0.64f, 0.70f, 0.35f, 0.10f, Color.white)
+        .ToSprite("Shield");
 
     private static Vector2 P(float x, float y) => new(x, y);
 

@@ -54,6 +54,8 @@ public class KSManager : BaseManager
     public SettingManager? settingManager { get; private set; }
     /// <summary>The consent screen.</summary>
     public GdprManager? gdprManager { get; private set; }
+    /// <summary>The social SDK's manager.</summary>
+    public SocialManager? socialManager { get; private set; }
     /// <summary>The rating prompt's front.</summary>
     public RateManager? rateManager { get; private set; }
     /// <summary>The player's language and the translations.</summary>
@@ -106,6 +108,7 @@ public class KSManager : BaseManager
         settingManager = GetComponentInChildren<SettingManager>(includeInactive: true);
         gdprManager = GetComponentInChildren<GdprManager>(includeInactive: true);
         rateManager = GetComponentInChildren<RateManager>();
+        socialManager = GetComponentInChildren<SocialManager>();
         soundManager = GetComponentInChildren<SoundManager>();
         i18nManager = GetComponentInChildren<I18nManager>();
         vibrationManager = GetComponentInChildren<VibrationManager>();
@@ -166,13 +169,15 @@ public class KSManager : BaseManager
         Increment(PLAYER_GAME_COUNT);
     }
 
-    /// <summary>A run finished: closes it in analytics and counts a played level; ignored when none is open.</summary>
+    /// <summary>A run finished: closes it in analytics, counts a played level and lets the rating prompt hear it; ignored when none is open.</summary>
     public void OnGameFinished(bool levelComplete, float score)
     {
         if (!HasGameStarted) return;
         HasGameStarted = false;
         analyticsManager?.OnGameFinished(levelComplete, score);
         dataManager?.IncrementLevelPlayed();
+        // The rating prompt's rules count won runs, so it hears every finished run.
+        rateManager?.OnGameFinished(levelComplete);
     }
 
     private int Increment(string key)

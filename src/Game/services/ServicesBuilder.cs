@@ -32,7 +32,9 @@ public static class ServicesBuilder
         var promo = Child<Ads>(root, "Ads");
         promo.utilsAds = promo.sceneObject.AddComponent<UtilsAds>();
         promo.videoPlayer = promo.sceneObject.AddComponent<Engine.Video.VideoPlayer>();
-        Child<GdprManager>(root, "GdprManager");
+        Child<SocialManager>(root, "SocialManager");
+        // Live once the scene has given it its screen (its creation hook builds on the pages).
+        Child<GdprManager>(root, "GdprManager", active: false);
         Child<RateManager>(root, "RateManager");
         var i18n = Child<I18nManager>(root, "I18nManager");
         i18n.i18NResourcesManager = Child<I18nResourcesManager>(i18n.sceneObject, "I18nResourcesManager");

@@ -160,34 +160,42 @@ public class AdsFlowTests
         Assert.Equal(["https://privacy.example.test/"], before.World.Runtime.Platform.OpenedUrls);
 
         using var w = new AdsWorld(new MediationSettings { InitSeconds = 0.1f, LoadSeconds = 0.2f, ForceConsentDialog = true });
+        var gdpr = w.World.Root.gdprManager!;
+        ConsentScreen.Build(gdpr, new Icons());
         w.Ready();
         w.Ads.HideBanner(false);
         w.World.Frames(1);
         Assert.True(w.Ads.hasDataPrivacy && w.Screens.IsBannerVisible);
-        w.World.Root.dataManager!.SetGdprAds(false);
 
-        bool bannerWhileOpen = true;
-        var gdpr = w.World.Root.gdprManager!;
         w.Ads.DisplayGDPR();
-        bannerWhileOpen = w.Screens.IsBannerVisible && gdpr.sceneObject.activeInHierarchy && IsOpen(gdpr);
-        CloseConsent(w, gdpr);
+        w.World.Frames(1);
+        Assert.True(gdpr.canvas!.activeInHierarchy);
+        Assert.False(w.Screens.IsBannerVisible);
 
-        Assert.False(bannerWhileOpen);
+        // The player turns personalised ads off on the details page and confirms.
+        w.World.Click(gdpr.bS1No!);
+        w.World.Click(gdpr.bS2Next!);
+        gdpr.togAds!.isOn = false;
+        w.World.Click(gdpr.bS3Accept!);
+
+        Assert.False(gdpr.canvas.activeInHierarchy);
         Assert.True(w.Screens.IsBannerVisible);
         Assert.Empty(w.World.Runtime.Platform.OpenedUrls);
         Assert.False(w.Sdk.HasUserConsent);
     }
 
-    // The consent screen closes when one of its accept buttons is used; an open one is closed the
-    // way the player would, keeping the stored choices.
-    private static bool IsOpen(GdprManager gdpr) =>
-        gdpr.GetType().GetField("canvas")?.GetValue(gdpr) is SceneObject { activeInHierarchy: true };
-
-    private static void CloseConsent(AdsWorld w, GdprManager gdpr)
+    [Fact]
+    public void Interstitials_wait_while_the_rating_prompt_is_up()
     {
-        if (!IsOpen(gdpr)) return;
-        gdpr.GetType().GetMethod("ShowStep3")?.Invoke(gdpr, null);
-        if (gdpr.GetType().GetField("bS3Accept")?.GetValue(gdpr) is Kestrin.Engine.UI.Button accept) w.World.Click(accept);
+        using var w = new AdsWorld();
+        w.Ready();
+        w.World.Seconds(AdsWorld.Interval);
+        w.SpendFirstRefusal();
+        Assert.True(w.Ads.IsInterstitial(false));
+        w.World.Root.rateManager!.Show(true);
+        w.World.Frames(1);
+        Assert.True(w.World.Root.rateManager.IsShow());
+        Assert.False(w.Ads.IsInterstitial(true));
     }
 
     [Fact]

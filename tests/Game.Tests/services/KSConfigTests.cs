@@ -22,6 +22,9 @@ public class KSConfigTests
         var strict = JsonConvert.DeserializeObject<KSConfig>(text, new JsonSerializerSettings { MissingMemberHandling = MissingMemberHandling.Error })!;
         Assert.Equal("http://127.0.0.1:5080/v", strict.URL_PROD);
         Assert.Equal("kestrin-cannon", strict.gameKsId);
+        // A normal run starts the social SDK stand-in, which takes an id of digits, and may show the rating prompt.
+        Assert.Matches("^[0-9]+$", strict.SocialAppId);
+        Assert.True(strict.RateBoxShow);
         Assert.NotNull(KSConfig.Create());
     }
 
