@@ -120,8 +120,7 @@ public class ScreensTests
         Assert.False(settings.sceneObject.activeSelf);
         d.Click(d.Home.bSetting!);
         Assert.True(settings.sceneObject.activeInHierarchy);
-        var close = settings.GetComponentsInChildren<Button>().Single();
-        d.Click(close);
+        d.Click(settings.bClose!);
         Assert.False(settings.sceneObject.activeSelf);
     }
 
