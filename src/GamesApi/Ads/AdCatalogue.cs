@@ -12,12 +12,12 @@ public sealed class AdCatalogue
         new("kg-tidecrest-towers", 204, 3104, "Tidecrest Towers", "https://store.example.com/apps/com.kestrin.tidecrest", 128, 72, 180),
     ];
 
-    private readonly Dictionary<int, byte[]> _creatives = Games.ToDictionary(g => g.VideoId, Creative.Bitmap);
+    private readonly Dictionary<int, byte[]> _creatives = Games.ToDictionary(g => g.VideoId, Creative.Clip);
     private long _served = -1;
 
     /// <summary>The next game in turn; safe to call from concurrent requests.</summary>
     public PromotedGame Next() => Games[(int)(Interlocked.Increment(ref _served) % Games.Count)];
 
-    /// <summary>The creative image of a video number, or null when there is none.</summary>
+    /// <summary>The creative clip of a video number, or null when there is none.</summary>
     public byte[]? CreativeOf(int videoId) => _creatives.GetValueOrDefault(videoId);
 }

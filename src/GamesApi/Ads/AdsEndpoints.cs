@@ -72,7 +72,7 @@ internal static class AdsEndpoints
             await Answer.Refuse(context, StatusCodes.Status404NotFound, $"no creative {videoId}");
             return;
         }
-        context.Response.ContentType = "image/bmp";
+        context.Response.ContentType = "application/json";
         context.Response.ContentLength = image.Length;
         await context.Response.Body.WriteAsync(image, context.RequestAborted);
     }
