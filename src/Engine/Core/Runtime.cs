@@ -43,7 +43,7 @@ public sealed class Runtime : IDisposable
         Options = options ?? new RuntimeOptions();
         Log = Options.Log ?? new Log();
         Random = Options.Seed is int s ? new Random(s) : new Random();
-        Prefs = Options.Prefs ?? new MemoryPreferenceStore();
+        Prefs = new ResilientPreferenceStore(Options.Prefs ?? new MemoryPreferenceStore(), Log);
         Resources = Options.Resources ?? new Resources.ResourceStore(null, Log);
         Platform = Options.Platform ?? new Platform.PlatformServices();
         Clock = new GameClock();
@@ -61,6 +61,7 @@ public sealed class Runtime : IDisposable
         Tweens = AddSystem(new TweenManager(this));
         Cameras = AddSystem(new CameraSystem());
         Audio = AddSystem(new AudioSystem());
+        AddSystem(Prefs);
     }
 
     /// <summary>The runtime this thread is stepping or has entered, or null outside of one.</summary>
@@ -75,8 +76,11 @@ public sealed class Runtime : IDisposable
     /// <summary>The shared random generator.</summary>
     public Random Random { get; }
 
-    /// <summary>The preference store.</summary>
-    public IPreferenceStore Prefs { get; }
+    /// <summary>
+    /// The preference store: the options' store, kept from failing its callers. A write it
+    /// cannot take now waits in memory and is offered again at the end of later frames.
+    /// </summary>
+    public ResilientPreferenceStore Prefs { get; }
 
     /// <summary>The resource store.</summary>
     public Resources.ResourceStore Resources { get; }
@@ -270,7 +274,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>
     /// Quits: every awake component hears the quit, then every object is destroyed and the
-    /// preference store is flushed. Safe to call more than once.
+    /// preference store is flushed (writes it could not take yet are offered a last time, waiting
+    /// up to <see cref="RuntimeOptions.QuitSavePatience"/> for a lock held elsewhere). Safe to
+    /// call more than once.
     /// </summary>
     public void Quit()
     {
@@ -279,7 +285,7 @@ public sealed class Runtime : IDisposable
         using var _ = Enter();
         Scene.BroadcastAwake(static c => c.OnApplicationQuit(), "OnApplicationQuit");
         Scene.DestroyAll();
-        try { Prefs.Flush(); }
+        try { Prefs.SaveBeforeQuit(Options.QuitSavePatience); }
         catch (Exception e) { Log.Error($"Could not flush the preference store: {e.Message}"); }
         HasQuit = true;
     }

@@ -80,12 +80,15 @@ internal static class PreferenceDatabase
     }
 
     // Pooling off: a pooled connection would keep the file open after Dispose, which would defeat
-    // setting a bad file aside and reopening the store in the same process.
+    // setting a bad file aside and reopening the store in the same process. The commands of the
+    // opening retry a lock for at most a second (their least); the store's own reads and writes
+    // wait only for the busy timeout of SqlitePreferenceStore.LockWait.
     private static string ConnectionString(string path) => new SqliteConnectionStringBuilder
     {
         DataSource = path,
         Mode = SqliteOpenMode.ReadWriteCreate,
         Pooling = false,
+        DefaultTimeout = 1,
     }.ToString();
 
     private static void CheckpointOnClose(SqliteConnection connection, bool enabled)
