@@ -57,6 +57,7 @@ public static class GameScene
         game.resultScreen = EndScreens.BuildResult(canvas, icons);
         skillManager.changeSkillButtonTemplate = HomeScreen.SkillEntryTemplate();
         Add(runtime, canvas.sceneObject);
+        Add(runtime, Overlays.SaveNotice());
         Add(runtime, gameObject);
         return game;
     }
