@@ -74,7 +74,7 @@ public static class GameScene
     private static SceneObject Wallet(Icons icons)
     {
         var obj = new SceneObject("CurrencyManager");
-        obj.AddComponent<CurrencyManager>();
+        obj.AddComponent<CurrencyManager>().maxCurrency = Tuning.maxCurrency;
         var money = obj.AddComponent<CurrencyItem>();
         money.currencyType = CurrencyManager.CurrencyType.Money;
         money.iconCurrency = icons.money;
