@@ -63,6 +63,7 @@ namespace Kestrin.App
             using (dirLock)
             using (var log = new Log())
             {
+                // A log file that cannot be written is reported once and the game goes on without it.
                 log.AttachFile(Path.Combine(dataDir, "kestrin.log"));
                 SqlitePreferenceStore prefs;
                 try
@@ -76,6 +77,7 @@ namespace Kestrin.App
                 }
                 using var _ = prefs;
                 using var runtime = Boot.CreateRuntime(line, log, prefs, dataDir);
+                using var signals = QuitSignals.Listen(runtime);
                 IGameHost host = line.Headless ? new HeadlessHost() : new WindowHost();
                 var options = new HostOptions { Frames = line.Frames, ScreenshotPath = line.ScreenshotPath };
                 return host.Run(runtime, options);

@@ -36,6 +36,7 @@ public sealed class Runtime : IDisposable
     private readonly List<ILoopSystem>[] _systems = [new(), new(), new(), new()];
     private float _physicsDebt;
     private bool _disposed;
+    private volatile bool _quitRequested;
 
     /// <summary>Creates a runtime with every facility of the platform layer.</summary>
     public Runtime(RuntimeOptions? options = null)
@@ -139,11 +140,11 @@ public sealed class Runtime : IDisposable
     /// <summary>True once quitting has finished.</summary>
     public bool HasQuit { get; private set; }
 
-    /// <summary>Set by game code to ask the host to quit through the normal quit path.</summary>
-    public bool QuitRequested { get; private set; }
+    /// <summary>Set by game code (or a signal) to ask the host to quit through the normal quit path.</summary>
+    public bool QuitRequested => _quitRequested;
 
-    /// <summary>Asks the host to quit at the end of this frame.</summary>
-    public void RequestQuit() => QuitRequested = true;
+    /// <summary>Asks the host to quit at the end of this frame; safe from any thread (a signal handler asks this way).</summary>
+    public void RequestQuit() => _quitRequested = true;
 
     /// <summary>Makes this runtime the current one on this thread until the scope is disposed.</summary>
     public Scope Enter()
