@@ -57,7 +57,9 @@ public sealed class Runtime : IDisposable
         Keyboard = AddSystem(new Keyboard());
         Gamepad = AddSystem(new Gamepad());
         Events = AddSystem(new EventSystem(this));
-        Web = AddSystem(Options.HttpHandler is { } handler ? new WebRequests(handler) : new WebRequests());
+        Web = AddSystem(Options.HttpHandler is { } handler
+            ? new WebRequests(handler, Log, Options.MaxAnswerBytes)
+            : new WebRequests(Log, Options.MaxAnswerBytes));
         Physics = AddSystem(new PhysicsWorld(this));
         Tweens = AddSystem(new TweenManager(this));
         Cameras = AddSystem(new CameraSystem());

@@ -65,7 +65,7 @@ public class WebRequestsTests
         using var web = new WebRequests(handler);
         handler.Release("/gone", HttpStatusCode.NotFound, "{\"error\":\"gone\"}");
 
-        var request = web.Get("http://api.test/gone", null);
+        var request = web.Get("http://api.test/gone", _ => { });
         Assert.True(request.Wait(Patience));
 
         Assert.True(request.IsHttpError);
@@ -132,6 +132,100 @@ public class WebRequestsTests
         Assert.Throws<InvalidOperationException>(() => web.Run(world.Runtime));
         web.Run(world.Runtime);
         Assert.Equal(1, calls);
+    }
+
+    /// <summary>An answer of a given size, made as it is read, counting what was taken from it.</summary>
+    private sealed class SizedAnswer(long length, bool announced) : HttpMessageHandler
+    {
+        private long _taken;
+
+        public long Taken => Interlocked.Read(ref _taken);
+
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            var content = new StreamContent(new Answer(this, length));
+            if (announced) content.Headers.ContentLength = length;
+            return Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = content });
+        }
+
+        private sealed class Answer(SizedAnswer owner, long length) : Stream
+        {
+            private long _left = length;
+            public override bool CanRead => true;
+            public override bool CanSeek => false;
+            public override bool CanWrite => false;
+            public override long Length => throw new NotSupportedException();
+            public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+            public override void Flush() { }
+            public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+            public override void SetLength(long value) => throw new NotSupportedException();
+            public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+            public override int Read(byte[] buffer, int offset, int count)
+            {
+                int n = (int)Math.Min(count, _left);
+                Array.Fill(buffer, (byte)'a', offset, n);
+                _left -= n;
+                Interlocked.Add(ref owner._taken, n);
+                return n;
+            }
+        }
+    }
+
+    private const long Cap = 64 * 1024;
+
+    [Theory]
+    [InlineData(Cap, true, true)]
+    [InlineData(Cap, false, true)]
+    [InlineData(Cap + 1, true, false)]
+    [InlineData(Cap + 1, false, false)]
+    [InlineData(500L * 1024 * 1024, false, false)]
+    public void An_answer_is_read_up_to_the_cap_and_a_bigger_one_fails_the_request_with_one_line(long size, bool announced, bool read)
+    {
+        var handler = new SizedAnswer(size, announced);
+        using var world = new TestWorld(options: o => o with { HttpHandler = handler, MaxAnswerBytes = Cap });
+        string? delivered = "none";
+        var request = world.Runtime.Web.Get("http://api.test/ads/request?device_key=secret", r => delivered = r.Text);
+        Assert.True(request.Wait(Patience));
+        world.Frames(1);
+
+        // Never much more than the cap comes off the network, however big the answer.
+        Assert.True(handler.Taken <= Cap + 16 * 1024, $"{handler.Taken} bytes were read");
+        if (read)
+        {
+            Assert.False(request.IsNetworkError);
+            Assert.Equal(size, delivered!.Length);
+            Assert.Empty(world.Log.Captured);
+            return;
+        }
+        Assert.True(request.IsNetworkError);
+        Assert.Null(delivered);
+        var line = Assert.Single(world.Log.Captured);
+        Assert.Contains("http://api.test/ads/request is larger than 65536 bytes", line.Message);
+        Assert.DoesNotContain("secret", line.Message);
+    }
+
+    [Fact]
+    public void An_answer_nobody_reads_is_not_taken_off_the_network()
+    {
+        var handler = new SizedAnswer(500L * 1024 * 1024, announced: true);
+        using var world = new TestWorld(options: o => o with { HttpHandler = handler });
+
+        var request = world.Runtime.Web.Post("http://api.test/analytics/session", "{}", "application/json", null);
+        Assert.True(request.Wait(Patience));
+
+        Assert.Equal(0, handler.Taken);
+        Assert.Equal(200, request.ResponseCode);
+        Assert.False(request.IsNetworkError);
+        Assert.Null(request.Text);
+        Assert.Empty(world.Log.Captured);
+    }
+
+    [Fact]
+    public void The_cap_is_one_mebibyte_unless_the_runtime_is_told_otherwise()
+    {
+        using var world = new TestWorld();
+        Assert.Equal(1024 * 1024, world.Runtime.Web.MaxAnswerBytes);
     }
 
     [Theory]
