@@ -40,7 +40,7 @@ public sealed class WebRequest
 
     /// <summary>
     /// The answer's body decoded as text (also for error statuses), or null without an answer, for
-    /// a request sent without a completion (nobody reads it), and for an answer over the cap.
+    /// a request whose answer nobody reads, and for an answer over the cap.
     /// </summary>
     public string? Text { get; private set; }
 

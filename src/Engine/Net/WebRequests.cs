@@ -9,10 +9,9 @@ namespace Kestrin.Engine.Net;
 /// first among those that have finished.
 /// </summary>
 /// <remarks>
-/// An answer is read only for a request sent with a completion, and only up to
-/// <see cref="MaxAnswerBytes"/>: a bigger one fails the request, with one log line. A request
-/// sent without a completion has nobody to read its answer, so only the status is taken and the
-/// body is never read into memory.
+/// An answer is read only up to <see cref="MaxAnswerBytes"/>: a bigger one fails the request,
+/// with one log line. A request sent with <c>readAnswer</c> false (sent and forgotten: nobody
+/// will read its answer) takes only the status, and its body is never read into memory.
 /// </remarks>
 public sealed class WebRequests : ILoopSystem, IDisposable
 {
@@ -57,25 +56,27 @@ public sealed class WebRequests : ILoopSystem, IDisposable
     /// <param name="url">The absolute address.</param>
     /// <param name="onComplete">Called on the main thread once done; null to send and forget.</param>
     /// <param name="accept">The media type asked for, or null.</param>
-    public WebRequest Get(string url, Action<WebRequest>? onComplete, string? accept = null) =>
-        Send(new WebRequest(url, HttpMethod.Get), null, accept, onComplete);
+    /// <param name="readAnswer">False when nobody will read the answer: only its status is taken.</param>
+    public WebRequest Get(string url, Action<WebRequest>? onComplete, string? accept = null, bool readAnswer = true) =>
+        Send(new WebRequest(url, HttpMethod.Get), null, accept, onComplete, readAnswer);
 
     /// <summary>Starts a POST of <paramref name="body"/> (UTF-8) to <paramref name="url"/> with the given content type.</summary>
     /// <param name="url">The absolute address.</param>
     /// <param name="body">The body text, sent as UTF-8 bytes.</param>
     /// <param name="contentType">The body's media type.</param>
     /// <param name="onComplete">Called on the main thread once done; null to send and forget.</param>
-    public WebRequest Post(string url, string body, string contentType, Action<WebRequest>? onComplete)
+    /// <param name="readAnswer">False when nobody will read the answer: only its status is taken.</param>
+    public WebRequest Post(string url, string body, string contentType, Action<WebRequest>? onComplete, bool readAnswer = true)
     {
         var content = new ByteArrayContent(Encoding.UTF8.GetBytes(body));
         content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue(contentType);
-        return Send(new WebRequest(url, HttpMethod.Post), content, null, onComplete);
+        return Send(new WebRequest(url, HttpMethod.Post), content, null, onComplete, readAnswer);
     }
 
-    private WebRequest Send(WebRequest request, HttpContent? content, string? accept, Action<WebRequest>? onComplete)
+    private WebRequest Send(WebRequest request, HttpContent? content, string? accept, Action<WebRequest>? onComplete, bool readAnswer)
     {
         _inFlight.RemoveAll(static r => r.IsDone);
-        request.Start(_client, content, accept, onComplete is null ? 0 : Math.Max(0, MaxAnswerBytes), onComplete is not null, _log);
+        request.Start(_client, content, accept, Math.Max(0, MaxAnswerBytes), readAnswer, _log);
         _inFlight.Add(request);
         if (onComplete is not null) _tracked.Add((request, onComplete));
         return request;

@@ -65,7 +65,7 @@ public class WebRequestsTests
         using var web = new WebRequests(handler);
         handler.Release("/gone", HttpStatusCode.NotFound, "{\"error\":\"gone\"}");
 
-        var request = web.Get("http://api.test/gone", _ => { });
+        var request = web.Get("http://api.test/gone", null);
         Assert.True(request.Wait(Patience));
 
         Assert.True(request.IsHttpError);
@@ -134,44 +134,6 @@ public class WebRequestsTests
         Assert.Equal(1, calls);
     }
 
-    /// <summary>An answer of a given size, made as it is read, counting what was taken from it.</summary>
-    private sealed class SizedAnswer(long length, bool announced) : HttpMessageHandler
-    {
-        private long _taken;
-
-        public long Taken => Interlocked.Read(ref _taken);
-
-        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
-        {
-            var content = new StreamContent(new Answer(this, length));
-            if (announced) content.Headers.ContentLength = length;
-            return Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = content });
-        }
-
-        private sealed class Answer(SizedAnswer owner, long length) : Stream
-        {
-            private long _left = length;
-            public override bool CanRead => true;
-            public override bool CanSeek => false;
-            public override bool CanWrite => false;
-            public override long Length => throw new NotSupportedException();
-            public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
-            public override void Flush() { }
-            public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-            public override void SetLength(long value) => throw new NotSupportedException();
-            public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-
-            public override int Read(byte[] buffer, int offset, int count)
-            {
-                int n = (int)Math.Min(count, _left);
-                Array.Fill(buffer, (byte)'a', offset, n);
-                _left -= n;
-                Interlocked.Add(ref owner._taken, n);
-                return n;
-            }
-        }
-    }
-
     private const long Cap = 64 * 1024;
 
     [Theory]
@@ -182,7 +144,7 @@ public class WebRequestsTests
     [InlineData(500L * 1024 * 1024, false, false)]
     public void An_answer_is_read_up_to_the_cap_and_a_bigger_one_fails_the_request_with_one_line(long size, bool announced, bool read)
     {
-        var handler = new SizedAnswer(size, announced);
+        var handler = new SizedAnswerHandler(size, announced);
         using var world = new TestWorld(options: o => o with { HttpHandler = handler, MaxAnswerBytes = Cap });
         string? delivered = "none";
         var request = world.Runtime.Web.Get("http://api.test/ads/request?device_key=secret", r => delivered = r.Text);
@@ -208,10 +170,10 @@ public class WebRequestsTests
     [Fact]
     public void An_answer_nobody_reads_is_not_taken_off_the_network()
     {
-        var handler = new SizedAnswer(500L * 1024 * 1024, announced: true);
+        var handler = new SizedAnswerHandler(500L * 1024 * 1024, announced: true);
         using var world = new TestWorld(options: o => o with { HttpHandler = handler });
 
-        var request = world.Runtime.Web.Post("http://api.test/analytics/session", "{}", "application/json", null);
+        var request = world.Runtime.Web.Post("http://api.test/analytics/session", "{}", "application/json", null, readAnswer: false);
         Assert.True(request.Wait(Patience));
 
         Assert.Equal(0, handler.Taken);

@@ -24,14 +24,15 @@ internal sealed class ServicesWorld : GameWorld
     /// <summary>A version-4 GUID in its 36-character lower-case form.</summary>
     public const string GuidV4 = "^[0-9a-f]{8}-[0-9a-f]{4}-4[0-9a-f]{3}-[89ab][0-9a-f]{3}-[0-9a-f]{12}$";
 
-    public ServicesWorld(KSConfig? config = null, IPreferenceStore? prefs = null, ManualClock? clock = null, bool development = true)
-        : this(clock ?? new ManualClock(Monday), config, prefs, development)
+    public ServicesWorld(KSConfig? config = null, IPreferenceStore? prefs = null, ManualClock? clock = null, bool development = true, HttpMessageHandler? http = null)
+        : this(clock ?? new ManualClock(Monday), config, prefs, development, http)
     {
     }
 
-    private ServicesWorld(ManualClock clock, KSConfig? config, IPreferenceStore? prefs, bool development)
+    private ServicesWorld(ManualClock clock, KSConfig? config, IPreferenceStore? prefs, bool development, HttpMessageHandler? http)
         : base(7, prefs, options: o => o with
         {
+            HttpHandler = http,
             Platform = new PlatformServices
             {
                 IsDevelopmentBuild = development,
@@ -65,7 +66,7 @@ internal sealed class ServicesWorld : GameWorld
     {
         Runtime.Quit();
         Dispose();
-        return new ServicesWorld(config, Prefs, Clock, development);
+        return new ServicesWorld(config, Prefs, Clock, development, null);
     }
 
     /// <summary>A configuration whose ad unit key makes the ads manager start attribution.</summary>
