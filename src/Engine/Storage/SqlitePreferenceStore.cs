@@ -56,9 +56,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     /// line: nothing is left to keep, but a store that was there is gone.
     /// </summary>
     /// <param name="path">The store's file, normally <see cref="FileName"/> in the data directory.</param>
+    /// <remarks>
+    /// A store that is there but cannot be opened for writing (a full disk has no room for its
+    /// journal files, its folder cannot be written) is opened to read as it is, with one warning
+    /// line: the game sees its progress, every write is refused as read-only, and each later write
+    /// tries to open the file properly again.
+    /// </remarks>
     /// <param name="log">Receives the line about a file set aside.</param>
     /// <param name="clock">Dates the name of a file set aside; the system clock when null.</param>
-    /// <exception cref="SqliteException">The file could not be opened for reasons other than its content (permissions, disk full, I/O), or the fresh store could not be created.</exception>
+    /// <exception cref="SqliteException">The file could not be opened even to read for reasons other than its content (permissions, disk full, I/O), or the fresh store could not be created.</exception>
     /// <exception cref="IOException">An unreadable file could not be moved aside.</exception>
     public static SqlitePreferenceStore Open(string path, Log log, TimeProvider? clock = null)
     {
@@ -71,6 +77,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         {
             return new SqlitePreferenceStore(path, PreferenceDatabase.Open(path, log), log);
         }
+        catch (SqliteException refused) when (!wasEmpty && File.Exists(path) && SqliteStatement.FaultOf(refused.SqliteErrorCode) is not PreferenceStoreFault.Damaged)
+        {
+            var reading = TryOpenToRead(path, log, refused);
+            if (reading is null) throw;
+            return reading;
+        }
         catch (UnreadableStoreException unreadable)
         {
             string aside = CorruptStoreFiles.SetAside(path, now);
@@ -78,6 +90,24 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
                 + $"moved it to \"{aside}\" and started an empty store");
             return new SqlitePreferenceStore(path, PreferenceDatabase.Open(path, log), log);
         }
+    }
+
+    // The fallback of a store that cannot be opened for writing; null when it cannot even be
+    // read, and then the first reason is the one that counts.
+    private static SqlitePreferenceStore? TryOpenToRead(string path, Log log, SqliteException refused)
+    {
+        SqliteConnection connection;
+        try
+        {
+            connection = PreferenceDatabase.OpenToRead(path);
+        }
+        catch (Exception e) when (e is SqliteException or UnreadableStoreException)
+        {
+            return null;
+        }
+        log.Warning($"[Storage] preference store \"{path}\" cannot be opened for writing ({refused.Message}); "
+            + "reading it as it is, and trying again at each write");
+        return new SqlitePreferenceStore(path, connection, log) { _reopen = true };
     }
 
     /// <inheritdoc />
@@ -187,6 +217,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     public void Flush()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        // A connection that only reads has written nothing to make durable.
+        if (raw.sqlite3_db_readonly(_open.Db, "main") == 1) return;
         Checkpoint(_open.Db);
     }
 

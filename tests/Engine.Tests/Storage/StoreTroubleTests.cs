@@ -85,6 +85,78 @@ public sealed class StoreTroubleTests : IDisposable
         Assert.Equal(8, capped.GetInt("LEVEL1"));
     }
 
+    // Folders where SQLite wants its log and index files stand for a disk with no room for them.
+    [Fact]
+    public void A_store_that_cannot_be_opened_for_writing_is_read_as_it_is_and_written_once_it_can_be()
+    {
+        using (var store = SqlitePreferenceStore.Open(StorePath, _log)) store.SetInt("LEVEL1", 12);
+        Directory.CreateDirectory(StorePath + "-wal");
+        Directory.CreateDirectory(StorePath + "-shm");
+
+        using var reading = SqlitePreferenceStore.Open(StorePath, _log);
+        var line = Assert.Single(_log.Captured);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("cannot be opened for writing", line.Message);
+        Assert.Equal(12, reading.GetInt("LEVEL1"));
+        Assert.Throws<PreferenceStoreException>(() => reading.SetInt("LEVEL1", 13));
+        Assert.Throws<PreferenceStoreException>(() => reading.Commit([PreferenceChange.SetInt("LEVEL1", 13)]));
+        reading.Flush();
+        Assert.Equal(12, reading.GetInt("LEVEL1"));
+
+        Directory.Delete(StorePath + "-wal");
+        Directory.Delete(StorePath + "-shm");
+        reading.Commit([PreferenceChange.SetInt("LEVEL1", 13)]);
+
+        Assert.Equal(13, reading.GetInt("LEVEL1"));
+        using var reopened = SqlitePreferenceStore.Open(StorePath, _log);
+        Assert.Equal(13, reopened.GetInt("LEVEL1"));
+        Assert.Single(_log.Captured);
+    }
+
+    // Only where the immutable flag can be set (as root, on a file system that has it); elsewhere
+    // there is no way to make a file read-only for root, and the test has nothing to show.
+    [Fact]
+    public void A_file_read_only_when_opened_refuses_writes_and_takes_them_once_it_can_be_written_again()
+    {
+        using (var store = SqlitePreferenceStore.Open(StorePath, _log)) store.SetInt("LEVEL1", 12);
+        if (!Immutable(StorePath, true)) return;
+        try
+        {
+            using var store = SqlitePreferenceStore.Open(StorePath, _log);
+            var refused = Assert.Throws<PreferenceStoreException>(() => store.SetInt("LEVEL1", 13));
+            Assert.Equal(PreferenceStoreFault.ReadOnly, refused.Fault);
+            Assert.Throws<PreferenceStoreException>(() => store.SetInt("LEVEL1", 13));
+
+            Immutable(StorePath, false);
+            store.SetInt("LEVEL1", 13);
+            Assert.Equal(13, store.GetInt("LEVEL1"));
+        }
+        finally
+        {
+            Immutable(StorePath, false);
+        }
+        using var reopened = SqlitePreferenceStore.Open(StorePath, _log);
+        Assert.Equal(13, reopened.GetInt("LEVEL1"));
+    }
+
+    private static bool Immutable(string path, bool on)
+    {
+        try
+        {
+            using var chattr = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", [on ? "+i" : "-i", path])
+            {
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            })!;
+            chattr.WaitForExit();
+            return chattr.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
     public void Dispose() => _directory.Dispose();
 
     // max_page_count belongs to the connection, so it is set on the store's own: the file may not
