@@ -12,8 +12,9 @@ public static class Program
         {
             case "render": return RenderBenchmark.Run(rest);
             case "physics": return PhysicsBenchmark.Run(rest);
+            case "store": return StoreBenchmark.Run(rest);
             default:
-                Console.Error.WriteLine("usage: bench render|physics");
+                Console.Error.WriteLine("usage: bench render|physics|store");
                 return 2;
         }
     }

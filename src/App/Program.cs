@@ -63,6 +63,7 @@ namespace Kestrin.App
             using (dirLock)
             using (var log = new Log())
             {
+                // A log file that cannot be written is reported once and the game goes on without it.
                 log.AttachFile(Path.Combine(dataDir, "kestrin.log"));
                 SqlitePreferenceStore prefs;
                 try
@@ -77,6 +78,7 @@ namespace Kestrin.App
                 using var _ = prefs;
                 using var runtime = Boot.CreateRuntime(line, log, prefs, dataDir);
                 if (line.AudioOut is { } wav && !Boot.StartRecording(runtime, wav)) return UsageExitCode;
+                using var signals = QuitSignals.Listen(runtime);
                 IGameHost host = line.Headless ? new HeadlessHost() : new WindowHost();
                 var options = new HostOptions { Frames = line.Frames, ScreenshotPath = line.ScreenshotPath };
                 return host.Run(runtime, options);

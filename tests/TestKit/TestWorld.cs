@@ -43,7 +43,10 @@ public class TestWorld : IDisposable
     /// <summary>Every line the runtime logged.</summary>
     public Log Log { get; }
 
-    /// <summary>The runtime's preference store.</summary>
+    /// <summary>
+    /// The preference store given to the runtime (or made for it): what is on "disk". The game
+    /// reaches it through <see cref="Runtime.Prefs"/>, which keeps the writes it refuses.
+    /// </summary>
     public IPreferenceStore Prefs { get; }
 
     /// <summary>Steps <paramref name="frames"/> frames of <paramref name="dt"/> game seconds.</summary>

@@ -332,7 +332,7 @@ public class AutoplayBot : KSBehaviour
     {
         if (CurrencyManager.Instance is not { } wallet || game?.menuUpgrade is not { } upgrades) return false;
         var affordable = upgrades.GetComponentsInChildren<UpgradeButtonBase>()
-            .Where(b => wallet.CanBuy(CurrencyManager.CurrencyType.Money, b.cost))
+            .Where(b => !b.isMaxed && wallet.CanBuy(CurrencyManager.CurrencyType.Money, b.cost))
             .ToList();
         if (affordable.Count == 0) return false;
         int cheapest = affordable.Min(b => b.cost);

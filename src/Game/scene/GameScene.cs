@@ -64,6 +64,7 @@ public static class GameScene
         game.resultScreen = EndScreens.BuildResult(canvas, icons);
         skillManager.changeSkillButtonTemplate = HomeScreen.SkillEntryTemplate();
         Add(runtime, canvas.sceneObject);
+        Add(runtime, Overlays.SaveNotice());
         Add(runtime, gameObject);
         return game;
     }
@@ -80,7 +81,7 @@ public static class GameScene
     private static SceneObject Wallet(Icons icons)
     {
         var obj = new SceneObject("CurrencyManager");
-        obj.AddComponent<CurrencyManager>();
+        obj.AddComponent<CurrencyManager>().maxCurrency = Tuning.maxCurrency;
         var money = obj.AddComponent<CurrencyItem>();
         money.currencyType = CurrencyManager.CurrencyType.Money;
         money.iconCurrency = icons.money;

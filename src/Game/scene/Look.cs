@@ -26,6 +26,9 @@ public static class Look
     /// <summary>Pills behind the money and distance labels.</summary>
     public static readonly Color pill = new(0.10f, 0.12f, 0.25f, 0.55f);
 
+    /// <summary>Behind a notice laid over the screens: dark and nearly opaque, so it reads over any title.</summary>
+    public static readonly Color noticeBack = new(0.10f, 0.12f, 0.25f, 0.92f);
+
     /// <summary>The play and next buttons.</summary>
     public static readonly Color go = new(0.27f, 0.78f, 0.36f);
     /// <summary>The launch button.</summary>

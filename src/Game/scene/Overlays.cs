@@ -5,7 +5,7 @@ using Kestrin.Toolbelt;
 
 namespace Kestrin;
 
-/// <summary>The services' overlays: the settings panel, the offline notice and the ads manager's cover and banner backdrop.</summary>
+/// <summary>The overlays over the screens: the services' settings panel and offline notice, the ads manager's cover and banner backdrop, and the banner that says progress cannot be saved.</summary>
 public static class Overlays
 {
     /// <summary>The settings panel's title.</summary>
@@ -103,6 +103,22 @@ public static class Overlays
         strip.sceneObject.SetActive(false);
         ads.iBanner = strip;
         backdrop.transform.SetParent(ads.transform, false);
+    }
+
+    /// <summary>The banner that says progress cannot be saved right now: a dark pill at the top, above every screen, that catches no touches.</summary>
+    public static SceneObject SaveNotice()
+    {
+        var obj = new SceneObject("SaveNotice");
+        var notice = obj.AddComponent<SaveNotice>();
+        var canvas = UiKit.Canvas("SaveNoticeBanner", 70);
+        var slot = UiKit.Anchored(canvas, "Top", new Vector2(0.5f, 1), new Vector2(1100, 150), new Vector2(0, -210));
+        var pill = UiBuilder.Image(slot, "Pill", new Vector2(1100, 150), Look.noticeBack, 75);
+        pill.raycastTarget = false;
+        UiKit.Label(pill, "Text", Kestrin.SaveNotice.MESSAGE, Look.captionSize * 1.15f, Look.textLight, new Vector2(1020, 120));
+        canvas.sceneObject.SetActive(false);
+        canvas.transform.SetParent(obj.transform, false);
+        notice.banner = canvas.sceneObject;
+        return obj;
     }
 
     // A full-screen dimmer that also swallows the touches meant for the screens below.

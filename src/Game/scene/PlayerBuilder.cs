@@ -16,6 +16,9 @@ public static class PlayerBuilder
         upgrades.cannonPowerBase = Tuning.cannonPowerBase;
         upgrades.cannonMaxChargeBase = Tuning.cannonMaxChargeBase;
         upgrades.moneyGainMultiplierBase = Tuning.moneyGainMultiplierBase;
+        upgrades.cannonPowerMaxLevel = Tuning.cannonPowerMaxLevel;
+        upgrades.cannonMaxChargeMaxLevel = Tuning.cannonMaxChargeMaxLevel;
+        upgrades.moneyGainMultiplierMaxLevel = Tuning.moneyGainMultiplierMaxLevel;
         var player = obj.GetComponent<Player>()!;
         player.cannon = cannon;
         obj.AddComponent<FlightSounds>();

@@ -25,6 +25,21 @@ public static class Tuning
     public const float moneyGainMultiplierBase = 1f;
 
     /// <summary>
+    /// The highest cannon power level. Far past anything a player reaches by playing; it keeps a
+    /// level edited by hand from throwing the figure with a force the physics cannot carry.
+    /// </summary>
+    public const int cannonPowerMaxLevel = 100;
+
+    /// <summary>The highest cannon charge level: a full charge then takes ten seconds of holding.</summary>
+    public const int cannonMaxChargeMaxLevel = 100;
+
+    /// <summary>The highest income level: every gain times 51.</summary>
+    public const int moneyGainMultiplierMaxLevel = 100;
+
+    /// <summary>The largest balance of a currency: gains stop there, and it still reads on the money label.</summary>
+    public const int maxCurrency = 999_999_999;
+
+    /// <summary>
     /// Price base of the cannon power upgrade (the formulas scale it with the level). Power is
     /// what makes shots go far, so it costs the most after income.
     /// </summary>

@@ -180,9 +180,16 @@ public class KSManager : BaseManager
         rateManager?.OnGameFinished(levelComplete);
     }
 
+    // A count below zero (edited by hand) starts again from zero; at the top it stays there.
     private int Increment(string key)
     {
-        int value = runtime.Prefs.GetInt(key, 0) + 1;
+        int stored = runtime.Prefs.GetInt(key, 0);
+        if (stored < 0)
+        {
+            runtime.Log.Warning(StoredRange.Line(key, stored, 0));
+            stored = 0;
+        }
+        int value = StoredRange.Next(stored);
         runtime.Prefs.SetInt(key, value);
         return value;
     }

@@ -25,15 +25,16 @@ internal sealed class ServicesWorld : GameWorld
     /// <summary>A version-4 GUID in its 36-character lower-case form.</summary>
     public const string GuidV4 = "^[0-9a-f]{8}-[0-9a-f]{4}-4[0-9a-f]{3}-[89ab][0-9a-f]{3}-[0-9a-f]{12}$";
 
-    public ServicesWorld(KSConfig? config = null, IPreferenceStore? prefs = null, ManualClock? clock = null, bool development = true, bool gameResources = false)
-        : this(clock ?? new ManualClock(Monday), config, prefs, development, gameResources)
+    public ServicesWorld(KSConfig? config = null, IPreferenceStore? prefs = null, ManualClock? clock = null, bool development = true, bool gameResources = false, HttpMessageHandler? http = null)
+        : this(clock ?? new ManualClock(Monday), config, prefs, development, gameResources, http)
     {
     }
 
-    private ServicesWorld(ManualClock clock, KSConfig? config, IPreferenceStore? prefs, bool development, bool gameResources)
+    private ServicesWorld(ManualClock clock, KSConfig? config, IPreferenceStore? prefs, bool development, bool gameResources, HttpMessageHandler? http)
         : base(7, prefs, options: o => o with
         {
             Resources = gameResources ? new ResourceStore(ResourceStore.DefaultRoot, o.Log!) : o.Resources,
+            HttpHandler = http,
             Platform = new PlatformServices
             {
                 IsDevelopmentBuild = development,
