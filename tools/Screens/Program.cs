@@ -9,7 +9,7 @@ using Kestrin.Toolbelt;
 using Screens;
 
 // Opens one of the services' screens over the home screen in a window and saves the frame:
-//   dotnet run --project tools/Screens -c Release -- consent|consent-details|rating FILE.png
+//   dotnet run --project tools/Screens -c Release -- NAME FILE.png   (names below)
 // (under xvfb-run -a -s "-screen 0 1080x1920x24" where there is no display).
 if (args.Length != 2 || !Catalogue.Shots.ContainsKey(args[0]))
 {
@@ -31,9 +31,12 @@ using (runtime.Enter())
 {
     var opener = new SceneObject("Opener").AddComponent<Opener>();
     opener.open = Catalogue.Shots[args[0]];
+    if (args[0].StartsWith("ad-", StringComparison.Ordinal)) opener.OpenAt = 200;
     runtime.Scene.AddRoot(opener.sceneObject);
 }
-return new WindowHost().Run(runtime, new HostOptions { Frames = 30, ScreenshotPath = args[1] });
+// The ads need their SDK started and an ad loaded (about two seconds) before they are opened.
+int frames = args[0].StartsWith("ad-", StringComparison.Ordinal) ? 260 : 30;
+return new WindowHost().Run(runtime, new HostOptions { Frames = frames, ScreenshotPath = args[1] });
 
 namespace Screens
 {
@@ -57,6 +60,15 @@ namespace Screens
                 root.rateManager!.Show(true);
                 root.runtime.Events.Click(root.rateManager.popup!.Stars[3]);
             },
+            ["settings"] = root => root.settingManager!.Show(),
+            ["ad-interstitial"] = root =>
+            {
+                root.adsManager!.ShowInterstitial(() => { }, -1, false);
+                root.adsManager.ShowInterstitial(() => { }, -1, true);
+            },
+            ["ad-rewarded"] = root => root.adsManager!.ShowRewarded(_ => { }),
+            ["ad-diagnostics"] = root => root.runtime.Get<Kestrin.Sdk.Mediation.MediationSdk>().ShowMediationDebugger(),
+            ["ad-home"] = _ => { },
             ["rating-thanks"] = root =>
             {
                 root.rateManager!.Show(true);
@@ -72,9 +84,12 @@ namespace Screens
         public Action<KSManager>? open;
         private int _frames;
 
+        // Ads are opened once loaded; the rest as soon as home has settled.
+        public int OpenAt = 10;
+
         public override void Update()
         {
-            if (++_frames == 10 && KSManager.instance is { } root) open?.Invoke(root);
+            if (++_frames == OpenAt && KSManager.instance is { } root) open?.Invoke(root);
         }
     }
 }
