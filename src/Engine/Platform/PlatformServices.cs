@@ -64,6 +64,12 @@ public class PlatformServices : IDisposable
     /// <summary>Addresses opened so far (kept for tests and the log).</summary>
     public List<string> OpenedUrls { get; } = new();
 
+    /// <summary>
+    /// How the platform's own screens (the SDK stand-ins') say their texts in the player's
+    /// language: the game hands in its translation of a text; by default a text stays as it is.
+    /// </summary>
+    public Func<string, string> Translate { get; set; } = static text => text;
+
     /// <summary>Whether addresses really start the browser (off in tests and headless runs).</summary>
     public bool LaunchBrowser { get; set; }
 

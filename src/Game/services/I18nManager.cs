@@ -28,6 +28,8 @@ public class I18nManager : BaseManager
     {
         base.Awake();
         InitLanguage();
+        // The platform's own screens (the ads, the rating prompt) speak the player's language too.
+        runtime.Platform.Translate = GetString;
     }
 
     /// <summary>On the first launch only, stores the code of the device's language ("EN" for one not known).</summary>

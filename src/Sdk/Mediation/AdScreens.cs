@@ -41,6 +41,9 @@ public sealed class AdScreens
     private Text? _tagline;
     private Text? _countdown;
     private Text? _closeCaption;
+    private Text? _actionCaption;
+    private Text? _bannerTag;
+    private Text? _bannerGet;
     private Slider? _progress;
     private float _elapsed;
     private string _unit = "";
@@ -110,7 +113,8 @@ public sealed class AdScreens
         bool rewarded = format == AdFormat.Rewarded;
         _progress!.sceneObject.SetActive(rewarded);
         _progress.value = 0;
-        _closeCaption!.text = rewarded ? "SKIP" : "CLOSE";
+        _closeCaption!.text = T(rewarded ? "SKIP" : "CLOSE");
+        _actionCaption!.text = T("PLAY FREE");
         // An interstitial can be closed after its countdown; a rewarded video at any time.
         CloseButton!.sceneObject.SetActive(rewarded);
         UpdateCountdown();
@@ -130,7 +134,7 @@ public sealed class AdScreens
                 if (_elapsed >= total)
                 {
                     _rewardGranted = true;
-                    _closeCaption!.text = "CLOSE";
+                    _closeCaption!.text = T("CLOSE");
                     var (unit, info) = (_unit, _info!);
                     _sdk.Post(() => _sdk.Rewarded.OnReceivedReward(unit, info));
                 }
@@ -145,8 +149,8 @@ public sealed class AdScreens
         if (_countdown is null || Showing is not { } format) return;
         float left = format == AdFormat.Interstitial ? _sdk.Settings.InterstitialCloseSeconds - _elapsed : _sdk.Settings.RewardedSeconds - _elapsed;
         _countdown.text = format == AdFormat.Rewarded
-            ? (_rewardGranted ? "REWARD EARNED" : "REWARD IN " + Seconds(left))
-            : (left > 0 ? "AD · " + Seconds(left) : "AD");
+            ? (_rewardGranted ? T("REWARD EARNED") : string.Format(CultureInfo.InvariantCulture, T("REWARD IN {0}"), Seconds(left)))
+            : (left > 0 ? string.Format(CultureInfo.InvariantCulture, T("AD · {0}"), Seconds(left)) : T("AD"));
     }
 
     private static string Seconds(float left) => Math.Max(1, (int)MathF.Ceiling(left)).ToString(CultureInfo.InvariantCulture);
@@ -190,6 +194,7 @@ public sealed class AdScreens
         _progress.interactable = false;
         ActionButton = UiBuilder.Button(card, "Action", new Vector2(700, 190), Action, "PLAY FREE", 76, Color.white, new Vector2(0, -690), 95);
         ActionButton.onClick.AddListener(Click);
+        _actionCaption = ActionButton.GetComponentInChildren<Text>();
         _fullScreen.sceneObject.SetActive(false);
     }
 
@@ -207,15 +212,15 @@ public sealed class AdScreens
         strip.rectTransform.sizeDelta = new Vector2(0, 170);
         BannerButton = strip.sceneObject.AddComponent<Button>();
         BannerButton.onClick.AddListener(ClickBanner);
-        var tag = UiBuilder.Text(strip, "Tag", "AD", 30, SoftInk, new Vector2(70, 40), new Vector2(-570, 52), bold: true);
-        tag.alignment = TextAnchor.MiddleLeft;
+        _bannerTag = UiBuilder.Text(strip, "Tag", "AD", 30, SoftInk, new Vector2(70, 40), new Vector2(-570, 52), bold: true);
+        _bannerTag.alignment = TextAnchor.MiddleLeft;
         _bannerIcon = UiBuilder.Image(strip, "Icon", new Vector2(130, 130), Color.white, 28, new Vector2(-440, 0));
         _bannerName = UiBuilder.Text(strip, "Name", "", 54, Ink, new Vector2(620, 120), new Vector2(-40, 0), bold: true);
         _bannerName.alignment = TextAnchor.MiddleLeft;
         _bannerName.autoSize = true;
         var get = UiBuilder.Image(strip, "Get", new Vector2(230, 110), Action, 55, new Vector2(460, 0));
         get.raycastTarget = false;
-        UiBuilder.Text(get, "Text", "GET", 50, Color.white, new Vector2(230, 110), bold: true);
+        _bannerGet = UiBuilder.Text(get, "Text", "GET", 50, Color.white, new Vector2(230, 110), bold: true);
         _banner.sceneObject.SetActive(false);
     }
 
@@ -236,7 +241,12 @@ public sealed class AdScreens
         UpdateBanner();
     }
 
-    private void UpdateBanner() => _banner?.sceneObject.SetActive(IsBannerVisible);
+    private void UpdateBanner()
+    {
+        if (_bannerTag is not null) _bannerTag.text = T("AD");
+        if (_bannerGet is not null) _bannerGet.text = T("GET");
+        _banner?.sceneObject.SetActive(IsBannerVisible);
+    }
 
     private void RefreshBanner()
     {
@@ -264,10 +274,10 @@ public sealed class AdScreens
             _diagnostics = UiBuilder.Canvas("MediationDiagnostics", DiagnosticsOrder);
             UiBuilder.Image(_diagnostics, "Backdrop", Vector2.Zero, Backdrop).rectTransform.Stretch();
             var card = UiBuilder.Image(_diagnostics, "Card", new Vector2(1080, 1500), CardColor, 48);
-            UiBuilder.Text(card, "Title", "MEDIATION DIAGNOSTICS", 62, Ink, new Vector2(960, 110), new Vector2(0, 640), bold: true).autoSize = true;
+            UiBuilder.Text(card, "Title", T("MEDIATION DIAGNOSTICS"), 62, Ink, new Vector2(960, 110), new Vector2(0, 640), bold: true).autoSize = true;
             _diagnosticLines = UiBuilder.Text(card, "Lines", "", 44, Ink, new Vector2(940, 1000), new Vector2(0, 40));
             _diagnosticLines.alignment = TextAnchor.UpperLeft;
-            DiagnosticsCloseButton = UiBuilder.Button(card, "Close", new Vector2(420, 150), Dark, "CLOSE", 56, Color.white, new Vector2(0, -600), 75);
+            DiagnosticsCloseButton = UiBuilder.Button(card, "Close", new Vector2(420, 150), Dark, T("CLOSE"), 56, Color.white, new Vector2(0, -600), 75);
             DiagnosticsCloseButton.onClick.AddListener(() => _diagnostics.sceneObject.SetActive(false));
         }
         _diagnosticLines!.text = string.Join("\n", _sdk.DiagnosticLines());
@@ -275,6 +285,9 @@ public sealed class AdScreens
     }
 
     // ---- shared ----
+
+    // The texts of the screens, in the player's language when the game gives one.
+    private string T(string text) => _runtime.Platform.Translate(text);
 
     private Sprite PictureOf(HouseAd ad)
     {

@@ -39,10 +39,10 @@ public sealed class RatingPopup
         var card = UiBuilder.Image(canvas, "Card", new Vector2(1040, 980), Card, 64);
         card.sceneObject.AddComponent<Shadow>().effectDistance = new Vector2(0, -14);
 
-        _title = UiBuilder.Text(card, "Title", "Enjoying " + appName + "?", 76, Ink, new Vector2(940, 120), new Vector2(0, 340), bold: true);
+        _title = UiBuilder.Text(card, "Title", string.Format(System.Globalization.CultureInfo.InvariantCulture, prompt.T("Enjoying {0}?"), appName), 76, Ink, new Vector2(940, 120), new Vector2(0, 340), bold: true);
         _title.autoSize = true;
         _title.minFontSize = 40;
-        _body = UiBuilder.Text(card, "Body", "Tap a star to rate it.", 50, Soft, new Vector2(940, 150), new Vector2(0, 200));
+        _body = UiBuilder.Text(card, "Body", prompt.T("Tap a star to rate it."), 50, Soft, new Vector2(940, 150), new Vector2(0, 200));
 
         _choice = UiBuilder.Element(card, "Choice", new Vector2(1040, 600), new Vector2(0, -150)).sceneObject;
         for (int i = 0; i < 5; i++)
@@ -52,15 +52,15 @@ public sealed class RatingPopup
             star.onClick.AddListener(() => Choose(stars));
             _stars.Add(star);
         }
-        RateButton = UiBuilder.Button(_choice.GetComponent<RectTransform>()!, "Rate", new Vector2(420, 150), RateFace, "RATE", 64, Color.white, new Vector2(225, -130), 75);
+        RateButton = UiBuilder.Button(_choice.GetComponent<RectTransform>()!, "Rate", new Vector2(420, 150), RateFace, prompt.T("RATE"), 64, Color.white, new Vector2(225, -130), 75);
         RateButton.onClick.AddListener(() => { if (Chosen > 0) _prompt.Rate(Chosen); });
-        LaterButton = UiBuilder.Button(_choice.GetComponent<RectTransform>()!, "Later", new Vector2(420, 150), LaterFace, "LATER", 64, Color.white, new Vector2(-225, -130), 75);
+        LaterButton = UiBuilder.Button(_choice.GetComponent<RectTransform>()!, "Later", new Vector2(420, 150), LaterFace, prompt.T("LATER"), 64, Color.white, new Vector2(-225, -130), 75);
         LaterButton.onClick.AddListener(_prompt.Later);
         SetRateLive(false);
 
         _thanks = UiBuilder.Element(card, "Thanks", new Vector2(1040, 600), new Vector2(0, -150)).sceneObject;
         UiBuilder.Text(_thanks.GetComponent<RectTransform>()!, "Star", Star, 220, StarOn, new Vector2(300, 240), new Vector2(0, 120));
-        OkButton = UiBuilder.Button(_thanks.GetComponent<RectTransform>()!, "Ok", new Vector2(420, 150), RateFace, "OK", 64, Color.white, new Vector2(0, -130), 75);
+        OkButton = UiBuilder.Button(_thanks.GetComponent<RectTransform>()!, "Ok", new Vector2(420, 150), RateFace, prompt.T("OK"), 64, Color.white, new Vector2(0, -130), 75);
         OkButton.onClick.AddListener(_prompt.Close);
         _thanks.SetActive(false);
     }
@@ -103,8 +103,8 @@ public sealed class RatingPopup
     internal void Thank()
     {
         IsThanking = true;
-        _title.text = "Thank you!";
-        _body.text = "Your rating helps us make the game better.";
+        _title.text = _prompt.T("Thank you!");
+        _body.text = _prompt.T("Your rating helps us make the game better.");
         _choice.SetActive(false);
         _thanks.SetActive(true);
     }

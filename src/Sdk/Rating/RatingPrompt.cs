@@ -27,6 +27,9 @@ public sealed partial class RatingPrompt
     /// <summary>Creates the runtime's rating prompt.</summary>
     public RatingPrompt(Runtime runtime) => _runtime = runtime;
 
+    /// <summary>A text of the prompt in the player's language.</summary>
+    internal string T(string text) => _runtime.Platform.Translate(text);
+
     /// <summary>The app's store ids and the display rules.</summary>
     public RatingPromptSettings Settings { get; } = new();
 
