@@ -74,11 +74,12 @@ internal sealed class FlightWorld : GameWorld
         Player.ResetPlayer();
     }
 
-    /// <summary>A world without gravity whose figure has just been thrown with no force: it hangs still, free.</summary>
+    /// <summary>A world without gravity or air whose figure has just been thrown with no force: it hangs still, free.</summary>
     public static FlightWorld Weightless()
     {
         var w = new FlightWorld();
         w.Physics.Gravity = Vector3.Zero;
+        w.Player.airDrag = w.Player.centring = w.Player.sideDamping = 0;
         w.Player.ThrowPlayer(Vector3.Zero);
         return w;
     }
