@@ -21,6 +21,7 @@ public static class GameScene
         MapTemplates.Register(runtime);
         var icons = runtime.Register(new Icons());
         runtime.Audio.MasterVolume = SoundCues.MASTER_VOLUME;
+        TouchGate.Install(runtime);
 
         var services = ServicesBuilder.Build(runtime);
         if (services.settingManager is { } settings) Overlays.SettingsPanel(settings, icons);
