@@ -141,6 +141,9 @@ public class Player : KSBehaviour
     public void ResetPlayer()
     {
         _canCheckStop = false;
+        // A lasting skill of the flight that was cut short ends with it, so it cannot reach into the next.
+        SkillManager.Instance?.CancelEffects();
+        if (ragdoll?.spineRigidbody is { } spine) spine.constraints = RigidbodyConstraints.None;
         if (hipsTransform is not null && cannon is not null) hipsTransform.position = cannon.transform.position;
         ragdoll?.EnableRagdoll(false);
         sceneObject.SetActive(false);

@@ -102,6 +102,47 @@ public class SkillTests
     }
 
     [Fact]
+    public void Wings_show_on_the_figure_while_they_hold_and_a_press_alone_spreads_them()
+    {
+        using var d = new SceneWorld(prefs: Owning(500, Tuning.WINGS));
+        var wings = (SkillWings)d.Player.currentSkill!;
+        Fire(d, 20);
+        d.Seconds(0.3f);
+        d.Press(d.InGame.skillButton!);
+        Assert.NotNull(wings.wings);
+        Assert.Same(d.Player.mainTransform, wings.wings!.transform.parent);
+        Assert.Equal(RigidbodyConstraints.FreezePositionY, d.Player.ragdoll!.spineRigidbody!.constraints);
+        d.Release(d.InGame.skillButton!);
+
+        d.Seconds(wings.skillDuration + 0.1f);
+        Assert.Null(wings.wings);
+    }
+
+    [Fact]
+    public void Wings_still_holding_when_the_player_goes_home_end_there_and_never_reach_into_the_next_run()
+    {
+        using var d = new SceneWorld(prefs: Owning(500, Tuning.WINGS));
+        var wings = (SkillWings)d.Player.currentSkill!;
+        var spine = d.Player.ragdoll!.spineRigidbody!;
+        Fire(d, 20);
+        d.Seconds(0.3f);
+        d.Click(d.InGame.skillButton!);
+        d.Seconds(0.5f);
+        d.Click(d.InGame.bBack!);
+        Assert.Equal(RigidbodyConstraints.None, spine.constraints);
+        Assert.Null(wings.wings);
+
+        // Fired again well within the old wings' three seconds, and the old gauge's end passes.
+        Fire(d, 20);
+        Assert.True(PanelShown(d));
+        float start = spine.transform.position.Y;
+        d.Seconds(wings.skillDuration);
+        Assert.Equal(RigidbodyConstraints.None, spine.constraints);
+        Assert.True(spine.transform.position.Y < start - 1, "the new flight falls freely");
+        Assert.True(PanelShown(d) || d.Player.GetVelocityMagnitude() < Player.STOP_SPEED, "the new run's skill is still on offer");
+    }
+
+    [Fact]
     public void A_second_tap_while_the_wings_hold_starts_nothing_more()
     {
         using var d = new SceneWorld(prefs: Owning(500, Tuning.WINGS));
