@@ -12,7 +12,7 @@ public static class CameraRigBuilder
     /// <summary>What the aiming view looks at.</summary>
     public static readonly Vector3 cannonViewTarget = new(0.5f, -1.6f, 4f);
     /// <summary>Where the upgrade close-up stands.</summary>
-    public static readonly Vector3 upgradeViewPosition = new(11.5f, 4.6f, 13.5f);
+    public static readonly Vector3 upgradeViewPosition = new(-11.5f, 4.8f, 13.5f);
     /// <summary>What the upgrade close-up looks at.</summary>
     public static readonly Vector3 upgradeViewTarget = new(0, -0.9f, 0.5f);
     /// <summary>The flight view's fixed angle: looking down and across the strip.</summary>
