@@ -15,9 +15,10 @@ public static class EndScreens
         var root = UiKit.Fill(canvas, "MenuWin");
         var win = root.sceneObject.AddComponent<MenuWin>();
         var head = UiKit.Anchored(root, "Headline", Top, new Vector2(1000, 200), new Vector2(0, -90));
-        UiKit.Icon(head, "StarL", icons.star, new Vector2(120, 120), new Vector2(-400, 0));
-        UiKit.Icon(head, "StarR", icons.star, new Vector2(120, 120), new Vector2(400, 0));
-        UiKit.Label(head, "Text", "LANDED!", Look.titleSize, Look.textLight, new Vector2(640, 200)).AddShadow();
+        var headline = head.sceneObject.AddComponent<WinHeadline>();
+        headline.stars.Add(UiKit.Icon(head, "StarL", icons.star, new Vector2(120, 120), new Vector2(-400, 0)).sceneObject);
+        headline.stars.Add(UiKit.Icon(head, "StarR", icons.star, new Vector2(120, 120), new Vector2(400, 0)).sceneObject);
+        headline.label = UiKit.Label(head, "Text", GameTexts.LANDED, Look.titleSize, Look.textLight, new Vector2(640, 200)).AddShadow();
         var next = UiKit.PushButton<PressableButton>(UiKit.Anchored(root, "NextSlot", Bottom, Vector2.Zero, new Vector2(0, 250)),
             "BNext", new Vector2(760, 230), Vector2.Zero, Look.go, "NEXT", Look.buttonSize * 1.2f);
         win.bNext = UiKit.ButtonOf(next);
