@@ -132,6 +132,25 @@ public class ObstacleTests
     }
 
     [Fact]
+    public void Money_is_collected_by_a_figure_sliding_to_rest_flat_on_the_tile_under_it()
+    {
+        using var w = FlightWorld.Weightless();
+        // The coin floats its usual height above a tile whose top is at y = 0; a limb lies on that top.
+        var money = Place(w, StripTemplates.Money(Tuning), 4, y: 1.5f);
+        var limb = SceneObject.Create("limb");
+        limb.tag = "Player";
+        limb.transform.position = new Vector3(0, 0.12f, 2);
+        var body = limb.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        limb.AddComponent<SphereCollider>().radius = 0.12f;
+        body.velocity = new Vector3(0, 0, 1f);
+        w.Steps(150);
+
+        Assert.True(money.isDestroyed);
+        Assert.Equal(Tuning.moneyValue, w.Money);
+    }
+
+    [Fact]
     public void Obstacles_pay_nothing_for_a_collider_that_is_not_the_figure()
     {
         using var w = FlightWorld.Weightless();
