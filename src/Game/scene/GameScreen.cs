@@ -30,8 +30,19 @@ public static class GameScreen
             .sceneObject.AddComponent<RotativeSlider>();
         menu.chargeSlider = UiKit.Gauge(bottom, "ChargeSlider", "POWER", new Vector2(860, 64), new Vector2(0, 140), Color.white)
             .sceneObject.AddComponent<ChargeSlider>();
+        BuildHint(bottom);
         UiKit.PushButton<PlayerController>(bottom, "PlayerController", new Vector2(720, 250), new Vector2(0, -190), Look.launch, PlayerController.CAPTION_STOP, Look.buttonSize * 1.25f);
         return menu;
+    }
+
+    // Between the gauges and the top of the screen, over the strip: a dark pill so it reads on every map.
+    private static void BuildHint(RectTransform bottom)
+    {
+        var pill = UiBuilder.Image(bottom, "Hint", new Vector2(900, 110), Look.pill, 55, new Vector2(0, 480));
+        pill.raycastTarget = false;
+        var hint = pill.sceneObject.AddComponent<FirstRunHint>();
+        hint.panel = pill.sceneObject;
+        hint.label = UiKit.Label(pill, "Text", GameTexts.HINT_AIM, Look.bodySize, Look.textLight, new Vector2(860, 100));
     }
 
     private static void BuildDistance(RectTransform root)

@@ -170,9 +170,14 @@ public class SkillTests
         Assert.True(picker.isMenuOpened);
         d.Seconds(0.2f);
         Assert.All(picker.skillList, e => Assert.True(e.sceneObject.activeInHierarchy));
+        Assert.Equal(new[] { "DOUBLE JUMP", "WINGS" }, picker.skillList.Select(e => e.tName!.text));
+        Assert.Equal(new[] { true, false }, picker.skillList.Select(e => e.isChosen));
+        Assert.Equal("DOUBLE JUMP", picker.tSkillName!.text);
         picker.skillListContainer!.GetComponent<Kestrin.Engine.UI.LayoutGroup>()!.SetLayout();
         var wingsEntry = picker.skillList.Single(e => e.skill is SkillWings);
         d.Click(wingsEntry);
+        Assert.Equal(new[] { false, true }, picker.skillList.Select(e => e.isChosen));
+        Assert.Equal("WINGS", picker.tSkillName!.text);
 
         var wings = wingsEntry.skill!;
         Assert.Same(wings, d.Player.currentSkill);
