@@ -50,6 +50,7 @@ public static class GameScene
         var gameObject = new SceneObject("Game");
         var game = gameObject.AddComponent<Game>();
         gameObject.AddComponent<GameSounds>();
+        gameObject.AddComponent<RunEarnings>();
         var canvas = UiKit.Canvas("Canvas", 0);
         game.menuHome = HomeScreen.Build(canvas, icons, out var upgrade);
         game.menuUpgrade = upgrade;

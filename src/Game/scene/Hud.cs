@@ -7,15 +7,18 @@ namespace Kestrin;
 /// <summary>Small pieces shared by the screens: the money pill and text shadows.</summary>
 public static class Hud
 {
-    /// <summary>A dark pill with the coin and the live money balance, anchored at <paramref name="anchor"/>.</summary>
-    public static Text MoneyPill(Component parent, Icons icons, Vector2 anchor, Vector2 position)
+    /// <summary>
+    /// A dark pill with the coin and the money balance, anchored at <paramref name="anchor"/>; it
+    /// follows the balance live unless <paramref name="live"/> is false (a screen that counts it itself).
+    /// </summary>
+    public static Text MoneyPill(Component parent, Icons icons, Vector2 anchor, Vector2 position, bool live = true)
     {
         var pill = UiBuilder.Image(parent, "Money", new Vector2(400, 130), Look.pill, 65, position);
         pill.rectTransform.SetAnchors(anchor);
         pill.raycastTarget = false;
         var coin = UiKit.Icon(pill, "Coin", icons.money, new Vector2(110, 110), new Vector2(-135, 0));
         var label = UiKit.Label(pill, "Amount", "00", Look.bodySize * 1.1f, Look.textLight, new Vector2(260, 110), new Vector2(50, 0), alignment: TextAnchor.MiddleLeft);
-        ShowsMoney(label, coin);
+        if (live) ShowsMoney(label, coin);
         return label;
     }
 
