@@ -28,7 +28,7 @@ public static class Tuning
     /// Price base of the cannon power upgrade (the formulas scale it with the level). Power is
     /// what makes shots go far, so it costs the most after income.
     /// </summary>
-    public const int powerCostBase = 30;
+    public const int powerCostBase = 40;
 
     /// <summary>Price base of the cannon charge upgrade: the cheap one, bought first.</summary>
     public const int chargeCostBase = 20;
