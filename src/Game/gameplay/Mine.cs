@@ -28,6 +28,7 @@ public class Mine : KSBehaviour
             Effects.Play(explosionVFX);
         }
         player?.smokeVFX?.Play();
+        runtime.Get<Hits>().Report(transform.position, 0, Hits.HARDEST);
         player?.ThrowPlayer(explosionForce);
         Destroy(sceneObject);
     }

@@ -41,14 +41,21 @@ public class Wall : KSBehaviour
 
     private void Resist(float hitterSpeed)
     {
+        _hitSpeed = hitterSpeed;
         if (hitterSpeed > resistance) BreakWall();
-        else if (_collider is not null) _collider.isTrigger = false;
+        else
+        {
+            if (_collider is not null) _collider.isTrigger = false;
+            runtime.Get<Hits>().Report(transform.position, 0, hitterSpeed);
+        }
     }
+
+    private float _hitSpeed;
 
     /// <summary>Pays, leaves the debris playing on the map and removes the wall.</summary>
     public void BreakWall()
     {
-        CurrencyManager.Instance?.AddCurrency(CurrencyManager.CurrencyType.Money, BREAK_PAY);
+        Hits.Pay(runtime, transform.position, BREAK_PAY, _hitSpeed);
         if (_cubesVFX is not null)
         {
             _cubesVFX.transform.SetParent(game?.map?.transform, true);

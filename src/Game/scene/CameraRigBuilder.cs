@@ -48,6 +48,7 @@ public static class CameraRigBuilder
         vcamUpgrade.fieldOfView = 50;
 
         var cam = root.AddComponent<Cam>();
+        root.AddComponent<FlightShake>();
         cam.ksCamera = camera;
         cam.vcamCannon = vcamCannon;
         cam.vcamCannonball = vcamCannonball;

@@ -17,6 +17,7 @@ public static class GameScreen
         menu.bBack = UiKit.RoundIconButton(back, "BBack", icons.back, 160, Vector2.Zero, Look.round);
         Hud.MoneyPill(root, icons, new Vector2(1, 1), new Vector2(-40, -60));
         BuildDistance(root);
+        UiKit.Fill(root, "Gains").sceneObject.AddComponent<FloatingGains>();
 
         var skill = UiKit.PushButton<SkillButton>(UiKit.Anchored(root, "SkillSlot", new Vector2(1, 0), Vector2.Zero, new Vector2(-180, 1000)),
             "SkillButton", new Vector2(240, 240), Vector2.Zero, Look.skill, null, radius: 120);

@@ -18,7 +18,7 @@ public static class HomeScreen
 
         UiKit.Label(root, "Title", "KESTRIN", Look.titleSize * 1.2f, Look.textLight, new Vector2(1100, 200), new Vector2(0, 980)).AddShadow();
         UiKit.Label(root, "Subtitle", "CANNON", Look.titleSize * 0.8f, new Color(1f, 0.86f, 0.3f), new Vector2(1100, 150), new Vector2(0, 830)).AddShadow();
-        var level = UiKit.Label(root, "Level", "LEVEL 1", Look.bodySize, Look.textLight, new Vector2(500, 90), new Vector2(0, 700));
+        var level = UiKit.Label(root, "Level", "LEVEL 1", Look.bodySize, Look.textLight, new Vector2(500, 90), new Vector2(0, 700)).AddShadow();
         level.sceneObject.AddComponent<LevelLabel>();
 
         Hud.MoneyPill(root, icons, new Vector2(0, 1), new Vector2(40, -60));

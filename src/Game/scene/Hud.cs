@@ -22,12 +22,24 @@ public static class Hud
         return label;
     }
 
-    /// <summary>A soft dark drop shadow under a label, for text over the 3D scene.</summary>
+    /// <summary>
+    /// A dark outline and a soft drop shadow around a label, for text over the 3D scene: white
+    /// text must read on the pale maps (ice, candy, sand) as well as on the dark ones.
+    /// </summary>
     public static Text AddShadow(this Text label)
     {
         var shadow = label.sceneObject.AddComponent<Shadow>();
-        shadow.effectColor = new Color(0.05f, 0.07f, 0.2f, 0.45f);
-        shadow.effectDistance = new Vector2(0, -8);
+        shadow.effectColor = new Color(0.05f, 0.07f, 0.2f, 0.55f);
+        shadow.effectDistance = new Vector2(0, -9);
+        return label.Outlined(MathF.Max(3f, label.fontSize * 0.045f));
+    }
+
+    /// <summary>A dark outline around a label, so it reads over every map, pale or dark.</summary>
+    public static Text Outlined(this Text label, float width = 5f)
+    {
+        var outline = label.sceneObject.GetComponent<Outline>() ?? label.sceneObject.AddComponent<Outline>();
+        outline.effectColor = Look.outline;
+        outline.effectDistance = new Vector2(width, width);
         return label;
     }
 
