@@ -118,7 +118,8 @@ public class EarningsShow : KSBehaviour
         }
     }
 
-    private static string Format(int balance) => balance.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+    // As the money pills show it everywhere else.
+    private static string Format(int balance) => string.Format(System.Globalization.CultureInfo.CurrentCulture, "{0:0,0}", balance);
 
     private static void SetText(Text? label, string text)
     {

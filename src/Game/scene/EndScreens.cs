@@ -31,9 +31,9 @@ public static class EndScreens
     {
         var show = root.sceneObject.AddComponent<EarningsShow>();
         show.coinSprite = icons.money;
-        show.tBalance = Hud.MoneyPill(root, icons, new Vector2(1, 1), new Vector2(-40, -60), live: false);
+        show.tBalance = Hud.MoneyPill(root, icons, new Vector2(0.5f, 0), new Vector2(0, 520), live: false);
         show.to = show.tBalance.transform.parent!.sceneObject.GetComponent<RectTransform>();
-        var row = UiKit.Card(root, "Earned", new Vector2(700, 170), new Vector2(0, -720), Look.panel, 85);
+        var row = UiKit.Card(root, "Earned", new Vector2(700, 170), new Vector2(0, -900), Look.panel, 85);
         row.rectTransform.SetAnchors(Top);
         row.raycastTarget = false;
         UiKit.Label(row, "Caption", GameTexts.EARNED, Look.captionSize, Look.textSoft, new Vector2(300, 60), new Vector2(-150, 0));

@@ -7,7 +7,7 @@ namespace Kestrin;
 /// Shakes the flight view on every hit, as much as the hit was hard: a quick, fading jolt of the
 /// flight camera's follow offset around the designer's.
 /// </summary>
-public class FlightShake : KSBehaviour
+public class FlightShake : HitFollower
 {
     /// <summary>Shake of the softest hit, in units.</summary>
     public const float SOFTEST = 0.06f;
@@ -29,21 +29,8 @@ public class FlightShake : KSBehaviour
     /// <summary>How far the view is shaken now.</summary>
     public float amount => _amount;
 
-    /// <summary>Creation hook: listens for hits.</summary>
-    public override void Awake()
-    {
-        base.Awake();
-        runtime.Get<Hits>().onHit += OnHit;
-    }
-
-    /// <summary>Destruction hook: stops listening.</summary>
-    public override void OnDestroy()
-    {
-        base.OnDestroy();
-        runtime.Get<Hits>().onHit -= OnHit;
-    }
-
-    private void OnHit(Vector3 at, int paid, float strength) =>
+    /// <inheritdoc />
+    protected override void OnHit(Vector3 at, int paid, float strength) =>
         _amount = MathF.Max(_amount, SOFTEST + (HARDEST - SOFTEST) * Math.Clamp(strength, 0, 1));
 
     /// <summary>After the frame's updates, before the cameras: the shake's offset for this frame.</summary>

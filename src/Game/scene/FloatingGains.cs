@@ -8,7 +8,7 @@ namespace Kestrin;
 /// "+5" floating up from every hit that pays, where it happened on screen: a small set of labels
 /// reused in turn, each rising and fading over a second while it keeps to its spot in the world.
 /// </summary>
-public class FloatingGains : KSBehaviour
+public class FloatingGains : HitFollower
 {
     /// <summary>Seconds a gain floats.</summary>
     public const float LIFE = 1f;
@@ -30,20 +30,6 @@ public class FloatingGains : KSBehaviour
     /// <summary>The gains floating now.</summary>
     public IEnumerable<string> shown => _labels.Where(l => l is { sceneObject.activeSelf: true }).Select(l => l!.text);
 
-    /// <summary>Creation hook: listens for hits.</summary>
-    public override void Awake()
-    {
-        base.Awake();
-        runtime.Get<Hits>().onHit += OnHit;
-    }
-
-    /// <summary>Destruction hook: stops listening.</summary>
-    public override void OnDestroy()
-    {
-        base.OnDestroy();
-        runtime.Get<Hits>().onHit -= OnHit;
-    }
-
     /// <summary>Each time the screen goes away: nothing is left floating.</summary>
     public override void OnDisable()
     {
@@ -51,7 +37,8 @@ public class FloatingGains : KSBehaviour
         foreach (var l in _labels) l?.sceneObject.SetActive(false);
     }
 
-    private void OnHit(Vector3 at, int paid, float strength)
+    /// <inheritdoc />
+    protected override void OnHit(Vector3 at, int paid, float strength)
     {
         if (paid <= 0 || !sceneObject.activeInHierarchy) return;
         int i = _next;
