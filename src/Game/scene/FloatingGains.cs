@@ -45,7 +45,7 @@ public class FloatingGains : HitFollower
         _next = (_next + 1) % POOL;
         var label = _labels[i] ??= NewLabel(i);
         label.text = GameTexts.Gain(paid);
-        label.fontSize = Look.headingSize * (1f + 0.4f * strength);
+        label.fontSize = Look.titleSize * 0.7f * (1f + 0.4f * strength);
         _at[i] = at;
         _age[i] = 0;
         label.sceneObject.SetActive(true);
