@@ -67,4 +67,22 @@ public class ViewTests
         d.Seconds(3);
         Assert.Equal(1f, d.Cannon.GetComponent<CannonFade>()!.alpha);
     }
+
+    [Fact]
+    public void Back_home_from_a_long_flight_the_view_cuts_to_the_cannon_instead_of_sweeping_back_up_under_the_steps()
+    {
+        using var d = new SceneWorld();
+        d.Player.playerUpgrade!.cannonPower = 30;
+        d.StartRun();
+        d.HoldLevel();
+        d.Cannon.transform.localRotation = MathUtil.FromEulerDegrees(new Vector3(-30, 0, 0));
+        d.Seconds(1.8f);
+        d.Release(d.Launch);
+        d.Until(() => d.Player.mainTransform!.position.Z > 100, 30, "the figure to fly a hundred units");
+        var brain = Brain(d);
+        d.Click(d.InGame.bBack!);
+        var home = d.Runtime.Get<KSBehaviour.Registry>().CAM!.vcamUpgrade!.transform.position;
+        Assert.False(brain.isBlending);
+        Assert.Equal(home, brain.transform.position);
+    }
 }
