@@ -39,7 +39,7 @@ public static class CannonBuilder
         cannon.stickmanAnimator = StickFigure(barrel.transform);
         var figure = barrel.AddComponent<CannonFigure>();
         figure.figure = cannon.stickmanAnimator.sceneObject;
-        figure.wavingArm = figure.figure.GetChildObjectByNameRec("ArmR")?.transform;
+        figure.wavingArm = figure.figure.GetChildObjectByNameRec("ArmL")?.transform;
         barrel.AddComponent<CannonSounds>();
         var fade = barrel.AddComponent<CannonFade>();
         fade.parts.Add(barrel);

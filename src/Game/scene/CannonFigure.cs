@@ -14,8 +14,11 @@ public class CannonFigure : KSBehaviour
     /// <summary>The figure shown in the barrel.</summary>
     public SceneObject? figure;
 
-    /// <summary>The bone that waves at home.</summary>
+    /// <summary>The bone that waves at home: the arm on the home view's side.</summary>
     public Transform? wavingArm;
+
+    /// <summary>The waving arm's raised pose (local Euler degrees) the wave swings about.</summary>
+    public System.Numerics.Vector3 raisedArm = new(0, 0, -150);
 
     /// <summary>Degrees of one wave.</summary>
     public const float WAVE = 28f;
@@ -59,6 +62,7 @@ public class CannonFigure : KSBehaviour
     {
         if (wavingArm is null || isWaving) return;
         isWaving = true;
+        wavingArm.localRotation = MathUtil.FromEulerDegrees(raisedArm);
         wavingArm.TweenLocalRotateBy(new System.Numerics.Vector3(0, 0, WAVE), WAVE_TIME).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
     }
 
