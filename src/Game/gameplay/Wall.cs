@@ -18,6 +18,9 @@ public class Wall : KSBehaviour
     private ParticleSystem? _cubesVFX;
     private Collider? _collider;
 
+    // How fast the last hitter was, for the feel of the break.
+    private float _hitSpeed;
+
     /// <summary>Creation hook: sizes the debris to the wall and gives it the wall's colour.</summary>
     public override void Awake()
     {
@@ -49,8 +52,6 @@ public class Wall : KSBehaviour
             runtime.Get<Hits>().Report(transform.position, 0, hitterSpeed);
         }
     }
-
-    private float _hitSpeed;
 
     /// <summary>Pays, leaves the debris playing on the map and removes the wall.</summary>
     public void BreakWall()
