@@ -177,6 +177,7 @@ public static class StripTemplates
             volume.isTrigger = true;
             var mine = obj.AddComponent<Mine>();
             mine.explosionForce = tuning.explosionForce;
+            mine.maxBlastPower = tuning.maxBlastPower;
             var disc = Child(obj, "Look", new Vector3(0, -0.45f, 0));
             disc.transform.localScale = new Vector3(0.9f, 0.05f, 0.9f);
             Look(disc, MeshKind.Cylinder, material);

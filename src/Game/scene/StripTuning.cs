@@ -27,6 +27,9 @@ public sealed record StripTuning
     /// <summary>A mine's throw, before the cannon power.</summary>
     public Vector3 explosionForce { get; init; } = new(0, 15, 6);
 
+    /// <summary>The strongest cannon power a mine's blast grows with.</summary>
+    public float maxBlastPower { get; init; } = 30f;
+
     /// <summary>Money paid by a money pickup.</summary>
     public int moneyValue { get; init; } = 3;
 

@@ -44,18 +44,16 @@ public class EntityRagdollTests
     {
         using var w = FlightWorld.Weightless();
         var push = Vector3.Normalize(new Vector3(0, 3, 4)) * strength;
-        var before = Momentum(w);
+        var before = w.Momentum();
         w.Player.ragdoll!.AddForceToRagdoll(push);
 
         var others = w.Bones.Where(b => b != w.Spine).ToList();
         Assert.All(others, b => Assert.True(Vector3.Distance(others[0].velocity, b.velocity) < 1e-2f));
         Assert.Equal(EntityRagdoll.MAX_SPINE_KICK, (w.Spine.velocity - others[0].velocity).Length(), 2);
-        var gained = Momentum(w) - before;
+        var gained = w.Momentum() - before;
         Assert.Equal(strength, gained.Length(), strength * 1e-4f);
         Assert.True(Vector3.Dot(Vector3.Normalize(gained), Vector3.Normalize(push)) > 0.9999f);
     }
-
-    private static Vector3 Momentum(FlightWorld w) => w.Bones.Aggregate(Vector3.Zero, (sum, b) => sum + b.velocity * b.mass);
 
     [Fact]
     public void Switching_back_straightens_every_bone_and_leaves_the_positions()

@@ -95,6 +95,9 @@ internal sealed class FlightWorld : GameWorld
     public int Money => Currency.GetCurrency(CurrencyManager.CurrencyType.Money);
     public bool Won => Game.state == Game.States.Win;
 
+    /// <summary>The figure's momentum: the sum over its free bones of mass times velocity.</summary>
+    public Vector3 Momentum() => Bones.Where(b => !b.isKinematic).Aggregate(Vector3.Zero, (sum, b) => sum + b.velocity * b.mass);
+
     /// <summary>Every bone of the player's figure.</summary>
     public IReadOnlyList<Rigidbody> Bones => Player.ragdoll!.ragdollRigidbodies;
 
