@@ -50,4 +50,20 @@ public class HighLevelFlightTests
         Assert.True(d10 >= 2 * d0, $"level 10 went {d10:F0}, level 0 {d0:F0}");
         Assert.True(d30 > d10, $"level 30 went {d30:F0}, level 10 {d10:F0}");
     }
+
+    [Fact]
+    public void A_throw_off_to_the_side_is_drawn_back_over_the_middle_of_the_strip_where_its_objects_stand()
+    {
+        float Offset(bool pulled)
+        {
+            using var w = new FlightWorld(3, 0, Vector3.Zero);
+            if (!pulled) w.Player.centring = w.Player.sideDamping = 0;
+            w.Player.ThrowPlayer(new Vector3(6, 12, 20));
+            w.Seconds(3f);
+            return MathF.Abs(w.Player.mainTransform!.position.X);
+        }
+        float free = Offset(pulled: false), pulled = Offset(pulled: true);
+        Assert.True(free > 2, $"unpulled, the throw ends {free:F1} off the middle");
+        Assert.True(pulled < 0.6f, $"pulled, it ends {pulled:F1} off the middle");
+    }
 }
