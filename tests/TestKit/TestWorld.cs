@@ -97,16 +97,21 @@ public class TestWorld : IDisposable
         return c;
     }
 
-    /// <summary>A finger taps <paramref name="element"/>'s centre; the frame that handles it is stepped.</summary>
+    /// <summary>
+    /// A finger taps <paramref name="element"/>'s centre, once the runtime's touch gate takes it
+    /// (a player waits for a screen to come in); the frame that handles it is stepped.
+    /// </summary>
     public void Click(Component element, int pointerId = 0)
     {
+        WaitForGate(element);
         Runtime.Events.Click(element, pointerId);
         Frames(1);
     }
 
-    /// <summary>A finger comes down on <paramref name="element"/>'s centre; the frame is stepped.</summary>
+    /// <summary>A finger comes down on <paramref name="element"/>'s centre once the touch gate takes it; the frame is stepped.</summary>
     public void Press(Component element, int pointerId = 0)
     {
+        WaitForGate(element);
         Runtime.Events.Press(element, pointerId);
         Frames(1);
     }
@@ -116,6 +121,13 @@ public class TestWorld : IDisposable
     {
         Runtime.Events.Release(element, pointerId);
         Frames(1);
+    }
+
+    /// <summary>Steps frames (up to three seconds) while the event system's gate would drop a touch on <paramref name="element"/>.</summary>
+    public void WaitForGate(Component element)
+    {
+        if (Runtime.Events.Gate is not { } gate) return;
+        Until(() => element.sceneObject.isDestroyed || gate(element.sceneObject), 3f, element.sceneObject.name + " to take touches");
     }
 
     /// <summary>Leaves the runtime and releases it.</summary>

@@ -64,6 +64,10 @@ public class AutoplayBot : KSBehaviour
     private ShotPlan _plan;
     private int _levelAtPlay;
     private int _moneyAtPlay;
+    private int _moneyAtWin = -1;
+    private int _cheapestAtPlay;
+    private int _powerAtPlay;
+    private int _firstUpgradeAfter;
     private int _upgradeLevelsAtStart = -1;
     private bool _exploded;
     private string? _skillUsed;
@@ -138,9 +142,13 @@ public class AutoplayBot : KSBehaviour
             case Phase.Settle when _clock > 0.3f * linger:
                 Enter(Phase.Shop);
                 break;
-            case Phase.Shop when _clock > 0.15f:
+            case Phase.Shop when _clock > 0.15f && UpgradesOpen():
                 if (!BuyOne()) Enter(Phase.Offer);
-                else _clock = 0;
+                else
+                {
+                    if (_firstUpgradeAfter == 0) _firstUpgradeAfter = Math.Max(1, _results.Count);
+                    _clock = 0;
+                }
                 break;
             case Phase.Offer:
                 if (RewardedOffer() is { } offer && _adRng.NextDouble() < rewardedChance) Click(offer);
@@ -149,9 +157,12 @@ public class AutoplayBot : KSBehaviour
             case Phase.Pick:
                 PickSkill();
                 break;
-            case Phase.Play when _clock > 0.2f && Home?.bPlay is { } play:
+            case Phase.Play when _clock > 0.2f && Home?.bPlay is { } play && TouchGate.IsOpen(play):
                 _levelAtPlay = dataManager?.GetLevel() ?? 0;
                 _moneyAtPlay = Money();
+                _moneyAtWin = -1;
+                _cheapestAtPlay = CheapestUpgrade();
+                _powerAtPlay = player?.playerUpgrade?.cannonPowerLevel ?? 0;
                 _exploded = false;
                 _skillUsed = null;
                 Click(play);
@@ -169,7 +180,7 @@ public class AutoplayBot : KSBehaviour
                 Aim(menu);
                 break;
             case Cannon.CannonStates.WaitForCharge:
-                if (_phase == Phase.Wait && _clock >= _plan.reaction && menu.controllerButton is { } launch)
+                if (_phase == Phase.Wait && _clock >= _plan.reaction && menu.controllerButton is { } launch && TouchGate.IsOpen(launch))
                 {
                     Press(launch);
                     Enter(Phase.Charge);
@@ -203,7 +214,8 @@ public class AutoplayBot : KSBehaviour
     private void GiveUp(MenuGame menu)
     {
         runtime.Log.Error("[Autoplay] run " + (_results.Count + 1) + ": the figure did not come to rest within " + flightLimit + " s; going home.");
-        var run = new AutoplayRun(DistanceText.Instance?.currentScore ?? 0, Money() - _moneyAtPlay, _levelAtPlay, _exploded, _skillUsed, stuck: true);
+        var run = new AutoplayRun(DistanceText.Instance?.currentScore ?? 0, Money() - _moneyAtPlay, _levelAtPlay, _exploded, _skillUsed, stuck: true,
+            earned: Money() - _moneyAtPlay, cheapest: _cheapestAtPlay, powerLevel: _powerAtPlay);
         _results.Add(run);
         Write(run.Line(_results.Count));
         if (menu.bBack is { } back) Click(back);
@@ -215,6 +227,8 @@ public class AutoplayBot : KSBehaviour
         if (menu.rotativeSlider?.slider is not { } gauge || menu.controllerButton is not { } launch) return;
         if (_phase != Phase.Aim)
         {
+            // A player's finger waits for the screen and the view to settle.
+            if (!TouchGate.IsOpen(launch)) return;
             // The swing has just begun: put the finger down and wait for the moment.
             Enter(Phase.Aim);
             _plan = NewPlan();
@@ -235,7 +249,7 @@ public class AutoplayBot : KSBehaviour
     private void MaybeUseSkill(MenuGame menu)
     {
         if (_skillUsed is not null || !_plan.useSkill || _clock < _plan.skillDelay) return;
-        if (menu.skillButton is not { } button || !button.sceneObject.activeInHierarchy) return;
+        if (menu.skillButton is not { } button || !button.sceneObject.activeInHierarchy || !TouchGate.IsOpen(button)) return;
         _skillUsed = button.currentSkill?.name;
         Click(button);
     }
@@ -243,15 +257,18 @@ public class AutoplayBot : KSBehaviour
     private void AtEnd()
     {
         if (_phase is not (Phase.Won or Phase.Rewards)) Enter(Phase.Won);
-        if (_phase == Phase.Won && _clock > 0.6f * linger && game?.menuWin is MenuWin win && win.bNext is { } next)
+        // What the flight earned, before the reward track pays anything.
+        if (_moneyAtWin < 0) _moneyAtWin = Money();
+        if (_phase == Phase.Won && _clock > 0.6f * linger && game?.menuWin is MenuWin win && win.bNext is { } next && TouchGate.IsOpen(next))
         {
             Click(next);
             Enter(Phase.Rewards);
             return;
         }
-        if (_phase == Phase.Rewards && _clock > 1.0f * linger && game?.menuLose is MenuLose lose && lose.bRetry is { } retry)
+        if (_phase == Phase.Rewards && _clock > 1.0f * linger && game?.menuLose is MenuLose lose && lose.bRetry is { } retry && TouchGate.IsOpen(retry))
         {
-            var run = new AutoplayRun(DistanceText.Instance?.currentScore ?? 0, Money() - _moneyAtPlay, _levelAtPlay, _exploded, _skillUsed);
+            var run = new AutoplayRun(DistanceText.Instance?.currentScore ?? 0, Money() - _moneyAtPlay, _levelAtPlay, _exploded, _skillUsed,
+                earned: _moneyAtWin - _moneyAtPlay, cheapest: _cheapestAtPlay, powerLevel: _powerAtPlay);
             _results.Add(run);
             Write(run.Line(_results.Count));
             Click(retry);
@@ -341,6 +358,12 @@ public class AutoplayBot : KSBehaviour
         return true;
     }
 
+    private bool UpgradesOpen() =>
+        game?.menuUpgrade?.GetComponentsInChildren<UpgradeButtonBase>().All(TouchGate.IsOpen) ?? true;
+
+    private int CheapestUpgrade() =>
+        game?.menuUpgrade?.GetComponentsInChildren<UpgradeButtonBase>(includeInactive: true).Select(b => b.cost).DefaultIfEmpty(0).Min() ?? 0;
+
     private bool WantsToSwapSkill() =>
         Home?.menuSkills is { } picker && picker.sceneObject.activeInHierarchy && picker.skillList.Count > 1 && _rng.NextDouble() < 0.3;
 
@@ -351,6 +374,7 @@ public class AutoplayBot : KSBehaviour
             Enter(Phase.Play);
             return;
         }
+        if (!TouchGate.IsOpen(picker.currentSkill)) return;
         if (!picker.isMenuOpened && _clock > 0.1f)
         {
             Click(picker.currentSkill);
@@ -369,7 +393,7 @@ public class AutoplayBot : KSBehaviour
     private void Finish()
     {
         _finished = true;
-        Write(AutoplayReport.Summary(_results, upgradesBought, _interstitials, _rewardeds));
+        Write(AutoplayReport.Summary(_results, upgradesBought, _firstUpgradeAfter, _interstitials, _rewardeds));
         runtime.RequestQuit();
     }
 

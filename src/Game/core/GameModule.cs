@@ -24,6 +24,7 @@ public static class GameModule
         runtime.Register(new SkillManager.Shared());
         runtime.Register(new DistanceText.Shared());
         runtime.Register(new GameAudio(runtime));
+        runtime.Register(new Hits());
 
         runtime.Register(new BaseManager.Slots());
         runtime.Register(new KSConfig());

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kestrin.Engine;
 using Kestrin.Engine.UI;
 
 namespace Kestrin;
@@ -28,10 +29,40 @@ public abstract class UpgradeButtonBase : PressableButton
     /// <summary>True when the upgrade is at the highest level the designer allows.</summary>
     public abstract bool isMaxed { get; }
 
+    /// <summary>Colour of a price the balance does not reach.</summary>
+    public static readonly Color PRICE_TOO_HIGH = new(1f, 0.62f, 0.6f);
+
+    /// <summary>Opacity of the title and icon of a card that cannot be bought.</summary>
+    public const float DIMMED = 0.5f;
+
+    private Color _liveColor;
+    private bool _affordable = true;
+    private readonly List<Graphic> _contents = new();
+
+    /// <summary>True while the balance pays for the upgrade; otherwise the card looks disabled.</summary>
+    public bool isAffordable => _affordable;
+
+    /// <summary>Creation hook: the press button's, then the card's colours and contents.</summary>
+    public override void Awake()
+    {
+        base.Awake();
+        _liveColor = defaultColor;
+        foreach (var g in GetComponentsInChildren<Graphic>(includeInactive: true))
+            if (g != _button?.image && g is Text or Image { sprite: not null }) _contents.Add(g);
+        runtime.Get<CurrencyManager.Shared>().onCurrencyValueChange += OnMoneyChanged;
+    }
+
+    /// <summary>Destruction hook: stops following the balance.</summary>
+    public override void OnDestroy()
+    {
+        base.OnDestroy();
+        runtime.Get<CurrencyManager.Shared>().onCurrencyValueChange -= OnMoneyChanged;
+    }
+
     /// <summary>Each time it is shown: the price for the current level.</summary>
     public override void OnEnable() => UpdateCost();
 
-    /// <summary>Buys the upgrade when it can be afforded, after the interstitial step.</summary>
+    /// <summary>Buys the upgrade when it can be afforded, after the interstitial step; otherwise shakes its head.</summary>
     public override void OnClickButtonAction()
     {
         base.OnClickButtonAction();
@@ -40,15 +71,47 @@ public abstract class UpgradeButtonBase : PressableButton
         if (!wallet.CanBuy(CurrencyManager.CurrencyType.Money, cost))
         {
             runtime.Get<GameAudio>().Play(SoundCues.NoMoney);
+            if (transform.parent?.sceneObject.GetComponent<RectTransform>() is { } panel) UiMotion.ShakeNo(panel);
             return;
         }
         this.AfterInterstitial(OnUpgradeAction);
     }
 
-    /// <summary>Shows <see cref="cost"/> on the button, or "MAX" at the highest level.</summary>
+    /// <summary>Shows <see cref="cost"/> on the button (or "MAX" at the highest level), and whether it can be paid.</summary>
     public virtual void UpdateCost()
     {
         if (tCost is not null) tCost.text = isMaxed ? MAX_TEXT : cost.ToString(CultureInfo.InvariantCulture);
+        ShowAffordable();
+    }
+
+    private void OnMoneyChanged(CurrencyManager.CurrencyType type)
+    {
+        if (type == CurrencyManager.CurrencyType.Money) ShowAffordable();
+    }
+
+    /// <summary>Greys the card and reddens its price while the balance is short of it; restores it once it is not.</summary>
+    public void ShowAffordable()
+    {
+        bool can = !isMaxed && (CurrencyManager.Instance?.CanBuy(CurrencyManager.CurrencyType.Money, cost) ?? true);
+        if (can == _affordable) return;
+        _affordable = can;
+        defaultColor = can ? _liveColor : Disabled(_liveColor);
+        pressedColor = Look.Pressed(defaultColor);
+        SetFaceColor(_isPressed ? pressedColor : defaultColor);
+        if (_shadow is not null) _shadow.effectColor = defaultColor;
+        foreach (var g in _contents)
+        {
+            if (g == tCost) g.color = can || isMaxed ? Look.textLight : PRICE_TOO_HIGH;
+            else g.color = g.color.WithAlpha(can ? 1f : DIMMED);
+        }
+    }
+
+    /// <summary>A card colour drained of most of its colour and darkened: the look of a card that cannot be bought.</summary>
+    public static Color Disabled(Color c)
+    {
+        float grey = 0.3f * c.r + 0.59f * c.g + 0.11f * c.b;
+        var d = Color.Lerp(c, new Color(grey, grey, grey, c.a), 0.8f);
+        return new Color(d.r * 0.72f, d.g * 0.72f, d.b * 0.76f, c.a);
     }
 
     /// <summary>The purchase: takes the price, celebrates, raises the level and shows the next price; nothing at the highest level.</summary>

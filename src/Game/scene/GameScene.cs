@@ -22,6 +22,7 @@ public static class GameScene
         var icons = runtime.Register(new Icons());
         Flags.Register(runtime.Resources);
         runtime.Audio.MasterVolume = SoundCues.MASTER_VOLUME;
+        TouchGate.Install(runtime);
 
         var services = ServicesBuilder.Build(runtime);
         if (services.settingManager is { } settings) Overlays.SettingsPanel(settings, icons);
@@ -52,6 +53,7 @@ public static class GameScene
         var gameObject = new SceneObject("Game");
         var game = gameObject.AddComponent<Game>();
         gameObject.AddComponent<GameSounds>();
+        gameObject.AddComponent<RunEarnings>();
         var canvas = UiKit.Canvas("Canvas", 0);
         canvas.sceneObject.AddComponent<BannerSafeArea>();
         game.menuHome = HomeScreen.Build(canvas, icons, out var upgrade);

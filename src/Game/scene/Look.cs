@@ -53,6 +53,10 @@ public static class Look
     public static readonly Color bannerBackdrop = new(0.10f, 0.12f, 0.25f, 1f);
     /// <summary>Gauge backs.</summary>
     public static readonly Color gaugeBack = new(0.10f, 0.12f, 0.25f, 0.6f);
+    /// <summary>Outlines around text over the 3D scene.</summary>
+    public static readonly Color outline = new(0.06f, 0.08f, 0.2f, 0.85f);
+    /// <summary>The ring and badge on the equipped skill in the picker.</summary>
+    public static readonly Color chosen = new(1f, 0.84f, 0.25f);
     /// <summary>The aim gauge's fill.</summary>
     public static readonly Color aimFill = new(0.35f, 0.85f, 1f);
 

@@ -73,6 +73,7 @@ public static class StripTemplates
             // reaches back one tile under the step above: were the two solids only to touch, a bone
             // driven into the riser would be pushed back by one and forward by the other and stick.
             var solid = slab.AddComponent<BoxCollider>();
+            solid.friction = tuning.groundFriction;
             solid.size = new Vector3(1, 1 + footingDepth, 2);
             solid.center = new Vector3(0, -footingDepth / 2, -0.5f);
             Look(slab, MeshKind.Box, material);
@@ -89,9 +90,20 @@ public static class StripTemplates
                 curb.transform.localScale = curbScale;
                 Look(curb, MeshKind.Box, railMaterial);
             }
+            if (tuning.trailValue > 0)
+            {
+                var trail = Coin("TrailCoin", tuning, tuning.trailValue, trailCoinSize, trailCoinHeight);
+                trail.transform.SetParent(tile.transform, false);
+            }
             return tile;
         });
     }
+
+    /// <summary>Size of a trail coin against the big coin.</summary>
+    public const float trailCoinSize = 0.6f;
+
+    /// <summary>How high a trail coin floats above its tile.</summary>
+    public const float trailCoinHeight = 0.7f;
 
     /// <summary>Thickness of the unseen wall above each rail.</summary>
     public const float wallThickness = 10f;
@@ -122,25 +134,35 @@ public static class StripTemplates
     public static ObjectTemplate Enemy(StripTuning tuning) =>
         new("Enemy", () => Figures.Enemy(tuning.enemyColor));
 
-    /// <summary>A coin floating above the tile.</summary>
-    public static ObjectTemplate Money(StripTuning tuning)
+    /// <summary>A coin floating above the tile, its volume reaching down to the tile so a figure lying under it collects it.</summary>
+    public static ObjectTemplate Money(StripTuning tuning) =>
+        new("Money", () => Coin("Money", tuning, tuning.moneyValue, 1f, 1.5f));
+
+    /// <summary>Diameter of the big coin the money template carries.</summary>
+    public const float coinSize = 1.1f;
+
+    /// <summary>
+    /// A coin worth <paramref name="value"/> (more the farther out it lies), of <paramref name="size"/>
+    /// times the big coin, floating <paramref name="height"/> above the tile top; its volume reaches
+    /// from the tile top to above the coin.
+    /// </summary>
+    private static SceneObject Coin(string name, StripTuning tuning, int value, float size, float height)
     {
-        var material = new Material(tuning.coinColor, "Coin");
-        return new ObjectTemplate("Money", () =>
-        {
-            var obj = new SceneObject("Money");
-            var volume = obj.AddComponent<SphereCollider>();
-            volume.radius = 0.7f;
-            volume.isTrigger = true;
-            var money = obj.AddComponent<PickableMoney>();
-            money.moneyValue = tuning.moneyValue;
-            var coin = Child(obj, "Look", Vector3.Zero);
-            coin.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
-            coin.transform.localScale = new Vector3(0.8f, 0.06f, 0.8f);
-            Look(coin, MeshKind.Cylinder, material);
-            money.pickUpVFX = Effect(obj, "Sparkle", Sparkle);
-            return obj;
-        });
+        var obj = new SceneObject(name);
+        var volume = obj.AddComponent<BoxCollider>();
+        float top = coinSize * size / 2 + 0.4f;
+        volume.size = new Vector3(coinSize * size + 0.6f, height + top, coinSize * size + 0.6f);
+        volume.center = new Vector3(0, (top - height) / 2, 0);
+        volume.isTrigger = true;
+        var money = obj.AddComponent<PickableMoney>();
+        money.moneyValue = value;
+        obj.AddComponent<DistanceWorth>().worthDistance = tuning.worthDistance;
+        var coin = Child(obj, "Look", Vector3.Zero);
+        coin.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        coin.transform.localScale = new Vector3(coinSize * size, 0.1f * size, coinSize * size);
+        Look(coin, MeshKind.Cylinder, new Material(tuning.coinColor, "Coin"));
+        money.pickUpVFX = Effect(obj, "Sparkle", Sparkle);
+        return obj;
     }
 
     /// <summary>A mine lying on the tile, its volume reaching a body's height above it.</summary>
@@ -155,6 +177,7 @@ public static class StripTemplates
             volume.isTrigger = true;
             var mine = obj.AddComponent<Mine>();
             mine.explosionForce = tuning.explosionForce;
+            mine.maxBlastPower = tuning.maxBlastPower;
             var disc = Child(obj, "Look", new Vector3(0, -0.45f, 0));
             disc.transform.localScale = new Vector3(0.9f, 0.05f, 0.9f);
             Look(disc, MeshKind.Cylinder, material);

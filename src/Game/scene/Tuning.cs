@@ -43,13 +43,29 @@ public static class Tuning
     /// Price base of the cannon power upgrade (the formulas scale it with the level). Power is
     /// what makes shots go far, so it costs the most after income.
     /// </summary>
-    public const int powerCostBase = 30;
+    public const int powerCostBase = 40;
 
     /// <summary>Price base of the cannon charge upgrade: the cheap one, bought first.</summary>
     public const int chargeCostBase = 20;
 
     /// <summary>Price base of the money income upgrade: dear, since it compounds every later gain.</summary>
     public const int incomeCostBase = 50;
+
+    /// <summary>
+    /// Share of its speed the flying figure loses each second. Hardly felt by a first shot, it
+    /// keeps a fully upgraded one within reach: a figure fired ten times as fast flies a few
+    /// times as far, not a hundred, and lands within a minute.
+    /// </summary>
+    public const float airDrag = 0.1f;
+
+    /// <summary>Pull toward the middle of the strip, per second squared for each unit off it.</summary>
+    public const float centring = 3f;
+
+    /// <summary>Share of its sideways speed the flying figure loses each second.</summary>
+    public const float sideDamping = 2f;
+
+    /// <summary>Friction of the thrown figure's bones; a contact takes the rougher of two surfaces, so the tiles' own friction tells how far a landing skids.</summary>
+    public const float figureFriction = 0.2f;
 
     /// <summary>How many map templates there are.</summary>
     public const int numberMaps = 5;

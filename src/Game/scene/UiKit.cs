@@ -122,6 +122,7 @@ public static class UiKit
         slider.GetComponent<Image>()!.raycastTarget = false;
         var label = Label(slider, "Caption", caption, Look.captionSize, Look.textLight, new Vector2(size.X, 60), new Vector2(0, size.Y / 2 + 44));
         label.alignment = TextAnchor.MiddleLeft;
+        label.AddShadow();
         return slider;
     }
 }

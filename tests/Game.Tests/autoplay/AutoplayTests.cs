@@ -19,8 +19,9 @@ public class AutoplayTests
     [Fact]
     public void The_summary_gives_the_spread_of_distances_the_money_and_the_upgrades()
     {
-        var runs = new[] { 40, 10, 90, 70 }.Select(d => new AutoplayRun(d, d / 10, 1, false, null)).ToList();
-        Assert.Equal("autoplay: 4 runs, distance min/median/max 10/40/90, money 21, upgrades 3, ads 2 interstitials, 1 rewarded", AutoplayReport.Summary(runs, 3, 2, 1));
+        var runs = new[] { 40, 10, 90, 70 }.Select((d, i) => new AutoplayRun(d, d / 10, 1, false, null, earned: d == 40 ? 0 : d / 10, cheapest: 10 + i, powerLevel: 9 + i)).ToList();
+        Assert.Equal("autoplay: 4 runs, distance min/median/max 10/40/90, money 21, upgrades 3, ads 2 interstitials, 1 rewarded; paying 67% of runs past 30, median earned 1 vs cheapest 11 (median run 0.09 of its cheapest), first upgrade after run 2, power 10 at run 2, stuck 0",
+            AutoplayReport.Summary(runs, 3, firstUpgradeAfter: 2, interstitials: 2, rewarded: 1));
         Assert.Equal("autoplay: 0 runs, distance min/median/max 0/0/0, money 0, upgrades 0, ads 0 interstitials, 0 rewarded", AutoplayReport.Summary([], 0));
     }
 

@@ -160,6 +160,7 @@ public class ScreensTests
         Assert.Equal(Game.States.Home, d.Game.state);
 
         d.StartRun();
+        d.WaitForGate(d.Launch);
         Tap(Key.Space);
         Assert.Equal(Cannon.CannonStates.WaitForCharge, d.Cannon.state);
         keys.Press(Key.Space);
@@ -169,6 +170,7 @@ public class ScreensTests
         d.Frames(1);
         Assert.Equal(Cannon.CannonStates.FireCannonball, d.Cannon.state);
 
+        d.WaitForGate(d.InGame.bBack!);
         Tap(Key.Escape);
         Assert.Equal(Game.States.Home, d.Game.state);
     }
@@ -190,9 +192,10 @@ public class ScreensTests
         Tap(GamepadButton.South);
         Tap(GamepadButton.East);
         Assert.Equal(Game.States.Home, d.Game.state);
+        d.WaitForGate(d.Home.bPlay!);
         Tap(GamepadButton.Start);
         Assert.Equal(Game.States.Playing, d.Game.state);
-        d.Frames(1);
+        d.WaitForGate(d.Launch);
 
         Tap(GamepadButton.South);
         Assert.Equal(Cannon.CannonStates.WaitForCharge, d.Cannon.state);
@@ -204,6 +207,7 @@ public class ScreensTests
         Assert.Equal(Cannon.CannonStates.FireCannonball, d.Cannon.state);
 
         // Start does nothing in a run; east leaves it.
+        d.WaitForGate(d.InGame.bBack!);
         Tap(GamepadButton.Start);
         Tap(GamepadButton.East);
         Assert.Equal(Game.States.Home, d.Game.state);
