@@ -1,3 +1,4 @@
+using Kestrin.Toolbelt;
 using System.Globalization;
 using Kestrin.Engine;
 using Kestrin.Engine.UI;
@@ -80,7 +81,8 @@ public abstract class UpgradeButtonBase : PressableButton
     /// <summary>Shows <see cref="cost"/> on the button (or "MAX" at the highest level), and whether it can be paid.</summary>
     public virtual void UpdateCost()
     {
-        if (tCost is not null) tCost.text = isMaxed ? MAX_TEXT : cost.ToString(CultureInfo.InvariantCulture);
+        if (isMaxed) I18nText.Show(tCost, MAX_TEXT);
+        else if (tCost is not null) tCost.text = cost.ToString(CultureInfo.InvariantCulture);
         ShowAffordable();
     }
 

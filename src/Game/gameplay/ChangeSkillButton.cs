@@ -1,3 +1,4 @@
+using Kestrin.Toolbelt;
 using Kestrin.Engine.UI;
 
 namespace Kestrin;
@@ -40,7 +41,7 @@ public class ChangeSkillButton : KSBehaviour
         FindParts();
         skill = newSkill;
         if (_icon is not null) _icon.sprite = newSkill.skillIcon;
-        if (tName is not null) tName.text = newSkill.skillName;
+        I18nText.Show(tName, newSkill.skillName);
         MarkChosen(player?.currentSkill == newSkill);
         sceneObject.SetActive(true);
     }

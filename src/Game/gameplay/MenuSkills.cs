@@ -1,3 +1,4 @@
+using Kestrin.Toolbelt;
 using System.Numerics;
 using Kestrin.Engine;
 using Kestrin.Engine.Tweens;
@@ -48,7 +49,7 @@ public class MenuSkills : KSBehaviour
     public void UpdateCurrentSkill(SkillBase skill)
     {
         if (currentSkillIcon is not null) currentSkillIcon.sprite = skill.skillIcon;
-        if (tSkillName is not null) tSkillName.text = skill.skillName;
+        I18nText.Show(tSkillName, skill.skillName);
         if (player is { } p) p.currentSkill = skill;
         foreach (var entry in skillList) entry.MarkChosen(entry.skill == skill);
     }

@@ -1,3 +1,4 @@
+using Kestrin.Toolbelt;
 using Kestrin.Engine;
 
 namespace Kestrin;
@@ -105,6 +106,6 @@ public class PlayerController : PressableButton
 
     private void SetCaption(string text)
     {
-        if (_text is not null) _text.text = text;
+        I18nText.Show(_text, text);
     }
 }

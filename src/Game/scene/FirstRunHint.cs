@@ -1,3 +1,4 @@
+using Kestrin.Toolbelt;
 using Kestrin.Engine;
 using Kestrin.Engine.Tweens;
 using Kestrin.Engine.UI;
@@ -75,7 +76,7 @@ public class FirstRunHint : KSBehaviour
             panel.SetActive(false);
             return;
         }
-        if (label is not null) label.text = text;
+        I18nText.Show(label, text);
         panel.SetActive(true);
         UiMotion.Breathe(panel.transform, 1.05f, 0.55f);
     }

@@ -34,6 +34,12 @@ public static class GameTexts
 
     // The home screen.
 
+    /// <summary>The level about to be played ("LEVEL 3").</summary>
+    public const string LEVEL = "LEVEL {0}";
+
+    /// <summary>An upgrade's level on its card ("LV 2").</summary>
+    public const string UPGRADE_LEVEL = "LV {0}";
+
     /// <summary>Mark on the equipped skill in the picker.</summary>
     public const string EQUIPPED = "ON";
 

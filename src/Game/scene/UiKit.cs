@@ -53,6 +53,8 @@ public static class UiKit
     public static Text Label(Component parent, string name, string text, float fontSize, Color color, Vector2 size, Vector2 position = default, bool bold = true, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
         var label = UiBuilder.Text(parent, name, text, fontSize, color, size, position, bold);
+        // Every label of the kit is translated: its text is its key (a number or a name stays as it is).
+        label.sceneObject.AddComponent<Toolbelt.I18nElement>();
         label.alignment = alignment;
         label.autoSize = true;
         label.minFontSize = fontSize * 0.5f;

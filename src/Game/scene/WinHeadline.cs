@@ -1,3 +1,4 @@
+using Kestrin.Toolbelt;
 using Kestrin.Engine;
 using Kestrin.Engine.UI;
 
@@ -17,7 +18,7 @@ public class WinHeadline : KSBehaviour
     {
         base.OnEnable();
         bool exploded = player?.cannon?.state == Cannon.CannonStates.Exploding;
-        if (label is not null) label.text = exploded ? GameTexts.OVERCHARGED : GameTexts.LANDED;
+        I18nText.Show(label, exploded ? GameTexts.OVERCHARGED : GameTexts.LANDED);
         foreach (var star in stars) star.SetActive(!exploded);
     }
 }

@@ -87,7 +87,12 @@ public class GdprManager : BaseManager
         InitPrivacies();
         HideAllSteps();
         string name = runtime.Platform.Application.Name;
-        foreach (var text in texts) text.text = text.text.Replace(GAME, name, StringComparison.Ordinal);
+        foreach (var text in texts)
+        {
+            // A translated text gets the name after every translation, in whichever language.
+            if (text.GetComponent<I18nElement>() is { } element) element.Substitute(GAME, name);
+            else text.text = text.text.Replace(GAME, name, StringComparison.Ordinal);
+        }
 
         bS1Accept?.onClick.AddListener(Accept);
         bS1No?.onClick.AddListener(ShowStep2);
