@@ -12,7 +12,7 @@ public static class Look
     /// <summary>Soft text on light panels.</summary>
     public static readonly Color textSoft = new(0.45f, 0.48f, 0.58f);
     /// <summary>Light card panels.</summary>
-    public static readonly Color panel = new(1f, 1f, 1f, 0.94f);
+    public static readonly Color panel = new(1f, 1f, 1f, 1f);
     /// <summary>Rows inside a card.</summary>
     public static readonly Color panelRow = new(0.93f, 0.95f, 1f, 1f);
     /// <summary>A slot of the reward track: dark, so a won goal's white and a locked goal's grey both read.</summary>

@@ -27,7 +27,8 @@ public static class Overlays
         outside.rectTransform.Stretch();
         outside.sceneObject.AddComponent<Button>().onClick.AddListener(settings.Hide);
 
-        var card = UiKit.Card(canvas, "Panel", new Vector2(1000, 1420), new Vector2(0, 80), Look.panel, 64);
+        // A faintly blue card, so the white faces of the switches stand out on it.
+        var card = UiKit.Card(canvas, "Panel", new Vector2(1000, 1420), new Vector2(0, 80), Look.panelRow, 64);
         UiKit.Label(card, "Title", SETTINGS_TITLE, Look.headingSize, Look.textDark, new Vector2(760, 120), new Vector2(0, 580));
 
         var switches = UiBuilder.Element(card, "Switches", new Vector2(900, 760), new Vector2(0, 110));
