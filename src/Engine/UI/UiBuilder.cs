@@ -58,7 +58,9 @@ public static class UiBuilder
         var button = image.sceneObject.AddComponent<Button>();
         var label = Text(button, "Text", caption, fontSize, captionColor, Vector2.Zero, bold: true);
         label.rectTransform.Stretch();
-        // A longer caption (another language) shrinks to fit the button instead of spilling over.
+        // Clear of the rounded ends: a longer caption (another language) shrinks to fit the face
+        // instead of spilling over it.
+        label.rectTransform.sizeDelta = new Vector2(-MathF.Min(cornerRadius, size.X / 4) * 0.8f, 0);
         label.autoSize = true;
         label.minFontSize = fontSize * 0.5f;
         return button;

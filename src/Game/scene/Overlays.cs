@@ -28,28 +28,28 @@ public static class Overlays
         outside.sceneObject.AddComponent<Button>().onClick.AddListener(settings.Hide);
 
         // A faintly blue card, so the white faces of the switches stand out on it.
-        var card = UiKit.Card(canvas, "Panel", new Vector2(1000, 1420), new Vector2(0, 80), Look.panelRow, 64);
-        UiKit.Label(card, "Title", SETTINGS_TITLE, Look.headingSize, Look.textDark, new Vector2(760, 120), new Vector2(0, 580));
+        var card = UiKit.Card(canvas, "Panel", new Vector2(1000, 1180), new Vector2(0, 80), Look.panelRow, 64);
+        UiKit.Label(card, "Title", SETTINGS_TITLE, Look.headingSize, Look.textDark, new Vector2(760, 120), new Vector2(0, 470));
 
-        var switches = UiBuilder.Element(card, "Switches", new Vector2(900, 760), new Vector2(0, 110));
+        var switches = UiBuilder.Element(card, "Switches", new Vector2(900, 760), new Vector2(0, 60));
         settings.panelBts = switches.sceneObject;
         settings.bSoundEffect = Switch(switches, "BSoundEffect", icons.speaker, SOUND, new Vector2(-290, 190));
         settings.bSoundMusic = Switch(switches, "BSoundMusic", icons.note, MUSIC, new Vector2(0, 190));
         settings.bVibration = Switch(switches, "BVibration", icons.vibrate, VIBRATION, new Vector2(290, 190));
 
-        var lang = UiBuilder.Image(switches, "BLang", new Vector2(270, 180), Color.white, 0, new Vector2(-190, -200));
+        var lang = UiBuilder.Image(switches, "BLang", new Vector2(270, 180), Color.white, 0, new Vector2(-215, -200));
         lang.preserveAspect = true;
         settings.bLang = lang.sceneObject.AddComponent<Button>();
         UiKit.Label(lang, "Caption", LANGUAGE, Look.captionSize, Look.textSoft, new Vector2(300, 64), new Vector2(0, -130));
 
-        var privacy = UiKit.PushButton<PressableButton>(UiKit.Anchored(switches, "PrivacySlot", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190, -200)), "BDataPrivacy", new Vector2(330, 150), Vector2.Zero, Look.round, null, radius: 75);
+        var privacy = UiKit.PushButton<PressableButton>(UiKit.Anchored(switches, "PrivacySlot", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(195, -200)), "BDataPrivacy", new Vector2(400, 150), Vector2.Zero, Look.round, null, radius: 75);
         UiKit.Icon(privacy, "Icon", icons.shield, new Vector2(84, 84), new Vector2(0, 18));
-        UiKit.Label(privacy, "Caption", PRIVACY, Look.captionSize * 0.8f, Look.textLight, new Vector2(300, 50), new Vector2(0, -44));
+        UiKit.Label(privacy, "Caption", PRIVACY, Look.captionSize * 0.8f, Look.textLight, new Vector2(360, 50), new Vector2(0, -44));
         settings.bDataPrivacy = UiKit.ButtonOf(privacy);
 
-        settings.tVersion = UiKit.Label(card, "Version", "", Look.captionSize * 0.8f, Look.textSoft, new Vector2(800, 70), new Vector2(0, -600), bold: false);
+        settings.tVersion = UiKit.Label(card, "Version", "", Look.captionSize * 0.8f, Look.textSoft, new Vector2(800, 70), new Vector2(0, -500), bold: false);
         settings.tVersion.autoSize = true;
-        var versionTap = UiBuilder.Image(card, "BVersion", new Vector2(800, 90), Color.clear, 0, new Vector2(0, -600));
+        var versionTap = UiBuilder.Image(card, "BVersion", new Vector2(800, 90), Color.clear, 0, new Vector2(0, -500));
         settings.bVersion = versionTap.sceneObject.AddComponent<Button>();
 
         var close = UiKit.RoundIconButton(UiKit.Anchored(card, "CloseSlot", new Vector2(1, 1), Vector2.Zero, new Vector2(-40, -40)), "BClose", icons.close, 130, Vector2.Zero, Look.badge);

@@ -109,7 +109,7 @@ public sealed class AdScreens
         _rewardGranted = false;
         _picture!.sprite = PictureOf(ad);
         _name!.text = ad.Name;
-        _tagline!.text = ad.Tagline;
+        _tagline!.text = T(ad.Tagline);
         bool rewarded = format == AdFormat.Rewarded;
         _progress!.sceneObject.SetActive(rewarded);
         _progress.value = 0;
@@ -180,7 +180,7 @@ public sealed class AdScreens
         UiBuilder.Image(_fullScreen, "Backdrop", Vector2.Zero, Backdrop).rectTransform.Stretch();
         _countdown = UiBuilder.Text(_fullScreen, "Countdown", "", 46, Color.white, new Vector2(600, 90), new Vector2(-230, 1200), bold: true);
         _countdown.alignment = TextAnchor.MiddleLeft;
-        CloseButton = UiBuilder.Button(_fullScreen, "Close", new Vector2(260, 110), Dark, "CLOSE", 44, Color.white, new Vector2(440, 1200), 55);
+        CloseButton = UiBuilder.Button(_fullScreen, "Close", new Vector2(300, 110), Dark, "CLOSE", 44, Color.white, new Vector2(420, 1200), 55);
         CloseButton.onClick.AddListener(Close);
         _closeCaption = CloseButton.GetComponentInChildren<Text>();
 
@@ -212,15 +212,18 @@ public sealed class AdScreens
         strip.rectTransform.sizeDelta = new Vector2(0, 170);
         BannerButton = strip.sceneObject.AddComponent<Button>();
         BannerButton.onClick.AddListener(ClickBanner);
-        _bannerTag = UiBuilder.Text(strip, "Tag", "AD", 30, SoftInk, new Vector2(70, 40), new Vector2(-570, 52), bold: true);
-        _bannerTag.alignment = TextAnchor.MiddleLeft;
+        // The icon, then the game's name over the ad tag, then the call to action.
         _bannerIcon = UiBuilder.Image(strip, "Icon", new Vector2(130, 130), Color.white, 28, new Vector2(-440, 0));
-        _bannerName = UiBuilder.Text(strip, "Name", "", 54, Ink, new Vector2(620, 120), new Vector2(-40, 0), bold: true);
+        _bannerName = UiBuilder.Text(strip, "Name", "", 54, Ink, new Vector2(620, 80), new Vector2(-40, 18), bold: true);
+        _bannerTag = UiBuilder.Text(strip, "Tag", "AD", 30, SoftInk, new Vector2(620, 40), new Vector2(-40, -42), bold: true);
+        _bannerTag.alignment = TextAnchor.MiddleLeft;
         _bannerName.alignment = TextAnchor.MiddleLeft;
         _bannerName.autoSize = true;
         var get = UiBuilder.Image(strip, "Get", new Vector2(230, 110), Action, 55, new Vector2(460, 0));
         get.raycastTarget = false;
-        _bannerGet = UiBuilder.Text(get, "Text", "GET", 50, Color.white, new Vector2(230, 110), bold: true);
+        _bannerGet = UiBuilder.Text(get, "Text", "GET", 50, Color.white, new Vector2(190, 110), bold: true);
+        _bannerGet.autoSize = true;
+        _bannerGet.minFontSize = 25;
         _banner.sceneObject.SetActive(false);
     }
 
