@@ -5,8 +5,9 @@ namespace Kestrin;
 
 /// <summary>
 /// Keeps the game's screens clear of the ad banner: while the banner's backdrop is up, every
-/// screen of the canvas this sits on ends above it, so everything anchored to the bottom moves
-/// up with it.
+/// full-height screen of the canvas this sits on ends above it, so everything anchored to its
+/// bottom moves up with it. Cards of a fixed size (the result card, the reward track) keep their
+/// size; they place themselves.
 /// </summary>
 public class BannerSafeArea : KSBehaviour
 {
@@ -22,7 +23,7 @@ public class BannerSafeArea : KSBehaviour
         var screens = transform.children;
         for (int i = 0; i < screens.Count; i++)
         {
-            if (screens[i].sceneObject.GetComponent<RectTransform>() is not { } rect) continue;
+            if (screens[i].sceneObject.GetComponent<RectTransform>() is not { } rect || rect.anchorMin.Y != 0 || rect.anchorMax.Y != 1) continue;
             rect.offsetMin = new Vector2(rect.offsetMin.X, margin);
         }
     }
