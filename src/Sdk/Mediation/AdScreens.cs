@@ -141,7 +141,10 @@ public sealed class AdScreens
             }
             UpdateCountdown();
         }
-        if (IsBannerVisible && (_bannerAge += dt) >= _sdk.Settings.BannerRefreshSeconds) RefreshBanner();
+        if (!IsBannerVisible) return;
+        // The player may change the language while the banner is up.
+        BannerTexts();
+        if ((_bannerAge += dt) >= _sdk.Settings.BannerRefreshSeconds) RefreshBanner();
     }
 
     private void UpdateCountdown()
@@ -246,8 +249,7 @@ public sealed class AdScreens
 
     private void UpdateBanner()
     {
-        if (_bannerTag is not null) _bannerTag.text = T("AD");
-        if (_bannerGet is not null) _bannerGet.text = T("GET");
+        BannerTexts();
         _banner?.sceneObject.SetActive(IsBannerVisible);
     }
 
@@ -290,6 +292,12 @@ public sealed class AdScreens
     // ---- shared ----
 
     // The texts of the screens, in the player's language when the game gives one.
+    private void BannerTexts()
+    {
+        if (_bannerTag is not null) _bannerTag.text = T("AD");
+        if (_bannerGet is not null) _bannerGet.text = T("GET");
+    }
+
     private string T(string text) => _runtime.Platform.Translate(text);
 
     private Sprite PictureOf(HouseAd ad)

@@ -185,6 +185,22 @@ public class AdsFlowTests
     }
 
     [Fact]
+    public void The_banner_speaks_the_language_the_player_turns_to_while_it_is_up()
+    {
+        using var w = new AdsWorld().Ready();
+        w.Ads.HideBanner(false);
+        w.World.Frames(1);
+        var texts = w.Screens.BannerButton!.GetComponentsInChildren<Kestrin.Engine.UI.Text>().Select(t => t.text).ToList();
+        Assert.Contains("GET", texts);
+
+        w.World.Runtime.Platform.Translate = key => key switch { "GET" => "HOLEN", "AD" => "WERBUNG", _ => key };
+        w.World.Frames(1);
+        texts = w.Screens.BannerButton!.GetComponentsInChildren<Kestrin.Engine.UI.Text>().Select(t => t.text).ToList();
+        Assert.Contains("HOLEN", texts);
+        Assert.Contains("WERBUNG", texts);
+    }
+
+    [Fact]
     public void Interstitials_wait_while_the_rating_prompt_is_up()
     {
         using var w = new AdsWorld();
