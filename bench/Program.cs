@@ -14,9 +14,10 @@ public static class Program
             case "scene": return SceneBenchmark.Run(rest);
             case "game": return GameBenchmark.Run(rest);
             case "startup": return StartupBenchmark.Run(rest);
+            case "store": return StoreBenchmark.Run(rest);
             case "shots": return ShotsTool.Run(rest);
             default:
-                Console.Error.WriteLine("usage: bench scene|game|startup|physics|shots DIR");
+                Console.Error.WriteLine("usage: bench scene|game|startup|physics|store|shots DIR");
                 return 2;
         }
     }

@@ -13,6 +13,8 @@ internal sealed record CommandLine
     public string? ApiUrl { get; init; }
     public bool Dev { get; init; }
     public int? Autoplay { get; init; }
+    public string? AudioOut { get; init; }
+    public bool Offline { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -27,6 +29,9 @@ internal sealed record CommandLine
           --api-url URL      games API base address, ending in "v" (also KESTRIN_API_URL)
           --dev              development build: services debug logs stay on
           --autoplay N       let the bot play N runs, then quit
+          --audio-out FILE   also mix everything the game plays into a 16-bit WAV file
+                             (no audio device needed; on game time when headless)
+          --offline          the platform reports no network (the offline notice shows)
           --help             show this help
         """;
 
@@ -42,6 +47,7 @@ internal sealed record CommandLine
             {
                 case "--headless": result = result with { Headless = true }; break;
                 case "--dev": result = result with { Dev = true }; break;
+                case "--offline": result = result with { Offline = true }; break;
                 case "--help" or "-h": result = result with { Help = true }; break;
                 case "--frames":
                     if (!TryLong(args, ref i, out long frames) || frames < 0) return Fail(out error, "--frames needs a whole number of frames");
@@ -62,6 +68,10 @@ internal sealed record CommandLine
                 case "--screenshot":
                     if (!TryText(args, ref i, out string file)) return Fail(out error, "--screenshot needs a file name");
                     result = result with { ScreenshotPath = file };
+                    break;
+                case "--audio-out":
+                    if (!TryText(args, ref i, out string wav)) return Fail(out error, "--audio-out needs a file name");
+                    result = result with { AudioOut = wav };
                     break;
                 case "--api-url":
                     if (!TryText(args, ref i, out string url)) return Fail(out error, "--api-url needs an address");

@@ -63,6 +63,7 @@ namespace Kestrin.App
             using (dirLock)
             using (var log = new Log())
             {
+                // A log file that cannot be written is reported once and the game goes on without it.
                 log.AttachFile(Path.Combine(dataDir, "kestrin.log"));
                 SqlitePreferenceStore prefs;
                 try
@@ -80,6 +81,8 @@ namespace Kestrin.App
                 // The window opens and shows a splash before the scene is built.
                 if (!host.Open(log)) return 1;
                 using var runtime = Boot.CreateRuntime(line, log, prefs, dataDir);
+                if (line.AudioOut is { } wav && !Boot.StartRecording(runtime, wav)) return UsageExitCode;
+                using var signals = QuitSignals.Listen(runtime);
                 var options = new HostOptions { Frames = line.Frames, ScreenshotPath = line.ScreenshotPath };
                 return host.Run(runtime, options);
             }

@@ -62,6 +62,7 @@ internal sealed class TextLayout
         var line = new List<Piece>();
         float width = 0;
         var text = label.text;
+        fonts.Cover(text);
         foreach (var run in label.runs)
         {
             bool bold = label.bold || run.bold;

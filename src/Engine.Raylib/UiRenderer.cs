@@ -8,7 +8,7 @@ namespace Kestrin.Engine.Raylib;
 
 /// <summary>
 /// Draws the interface over the scene in the toolkit's drawing order: for each element its drop
-/// shadow, then its image (solid, rounded or sprite) or its text. Allocates nothing per frame
+/// shadow and its outline, then its image (solid, rounded or sprite) or its text. Allocates nothing per frame
 /// once every label has been laid out.
 /// </summary>
 internal sealed unsafe class UiRenderer : IDisposable
@@ -45,12 +45,14 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         Graphic? graphic = null;
         Shadow? shadow = null;
+        Outline? outline = null;
         var components = element.sceneObject.components;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
             if (c is Graphic g && g.enabled) graphic ??= g;
             else if (c is Shadow s && s.enabled) shadow = s;
+            else if (c is Outline o && o.enabled) outline = o;
         }
         if (graphic is null || graphic.color.a <= 0) return;
         var screen = box.ToScreen(canvasRect);
@@ -61,6 +63,18 @@ internal sealed unsafe class UiRenderer : IDisposable
             var shifted = new Rectangle(screen.X + off.X, screen.Y + off.Y, screen.Width, screen.Height);
             var sc = shadow.effectColor;
             Draw(graphic, shifted, unit, new Color(sc.r, sc.g, sc.b, sc.a * graphic.color.a), box);
+        }
+        if (outline is not null)
+        {
+            var reach = outline.effectDistance * new Vector2(box.scale * MathF.Abs(scale.X), box.scale * MathF.Abs(scale.Y));
+            var oc = outline.effectColor;
+            var tint = new Color(oc.r, oc.g, oc.b, oc.a * graphic.color.a);
+            for (int dx = -1; dx <= 1; dx++)
+                for (int dy = -1; dy <= 1; dy++)
+                {
+                    if (dx == 0 && dy == 0) continue;
+                    Draw(graphic, new Rectangle(screen.X + dx * reach.X, screen.Y + dy * reach.Y, screen.Width, screen.Height), unit, tint, box);
+                }
         }
         Draw(graphic, screen, unit, graphic.color, box);
     }

@@ -6,9 +6,10 @@ namespace Kestrin.Engine.Raylib;
 /// <summary>
 /// Runs the game in a native portrait window: the picture keeps the canvas's 1248:2688 ratio
 /// inside the window (bars fill the rest), at the display's refresh rate with vsync (60 fps).
-/// The mouse's left button is the finger; closing the window quits; minimising pauses the game
-/// (it stops stepping) and restoring resumes it. The window can be opened before the game is
-/// built (<see cref="Open"/>): it shows a splash meanwhile.
+/// The mouse's left button is the finger, the keys and the first gamepad's buttons are read too,
+/// and haptics are felt as that gamepad's rumble; closing the window quits; minimising pauses the
+/// game (it stops stepping and its sound is held) and restoring resumes it. The window can be
+/// opened before the game is built (<see cref="Open"/>): it shows a splash meanwhile.
 /// </summary>
 public sealed class WindowHost : IGameHost, IDisposable
 {
@@ -58,6 +59,7 @@ public sealed class WindowHost : IGameHost, IDisposable
         if (audio is not null) runtime.Audio.UseBackend(audio);
         var input = new PointerInput();
         var keys = new KeyInput();
+        var gamepad = new GamepadInput();
         bool screenshotFailed = false;
         long frame = 0;
         while (!WindowShouldClose() && !runtime.QuitRequested && (options.Frames is not long limit || frame < limit))
@@ -76,6 +78,7 @@ public sealed class WindowHost : IGameHost, IDisposable
             runtime.Platform.ScreenHeight = (int)box.height;
             input.Poll(runtime.Events, box);
             keys.Poll(runtime.Keyboard);
+            gamepad.Poll(runtime);
             runtime.Step(GetFrameTime());
             frame++;
 

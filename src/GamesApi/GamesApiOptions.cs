@@ -1,3 +1,5 @@
+using Kestrin.GamesApi.Http;
+
 namespace Kestrin.GamesApi;
 
 /// <summary>What the games API stand-in listens on and where it keeps its data.</summary>
@@ -17,6 +19,9 @@ public sealed class GamesApiOptions
 
     /// <summary>The largest request body accepted, in bytes.</summary>
     public int MaxBodyBytes { get; init; } = DefaultMaxBodyBytes;
+
+    /// <summary>The file holding the session listing's bearer token: "api-token" beside the database.</summary>
+    public string TokenPath => Path.Combine(Path.GetDirectoryName(Path.GetFullPath(DatabasePath)) ?? "", AccessToken.FileName);
 
     /// <summary>Where the one line per request goes; standard output when null.</summary>
     public TextWriter? RequestLog { get; init; }

@@ -3,13 +3,8 @@ using Kestrin.GamesApi.Analytics;
 using Kestrin.GamesApi.Http;
 using Kestrin.GamesApi.Settings;
 using Kestrin.GamesApi.Storage;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Hosting;
-using Microsoft.Extensions.Logging;
 
 namespace Kestrin.GamesApi;
 
@@ -42,19 +37,32 @@ public static class GamesApiServer
             kestrel.Limits.MaxRequestBodySize = options.MaxBodyBytes;
         });
 
+        TextWriter log = options.RequestLog ?? Console.Out;
         builder.Services.AddSingleton(_ => new ApiStore(options.DatabasePath));
         builder.Services.AddSingleton<AdCatalogue>();
 
         WebApplication app = builder.Build();
-        var requestLog = new RequestLog(options.RequestLog ?? Console.Out);
+        var requestLog = new RequestLog(log);
         app.Use(requestLog.InvokeAsync);
 
-        AnalyticsEndpoints.Map(app, options.MaxBodyBytes);
+        // The database is opened before the first request, so a bad path fails the start, not a
+        // post; the token goes in its folder, which that makes.
+        ApiStore store;
+        AccessToken listToken;
+        try
+        {
+            store = app.Services.GetRequiredService<ApiStore>();
+            listToken = AccessToken.LoadOrCreate(options.TokenPath, log);
+        }
+        catch
+        {
+            ((IDisposable)app).Dispose();
+            throw;
+        }
+
+        AnalyticsEndpoints.Map(app, store, options.MaxBodyBytes, listToken);
         AdsEndpoints.Map(app);
         GameSettingsEndpoint.Map(app);
-
-        // Open the database before the first request, so a bad path fails the start, not a post.
-        app.Services.GetRequiredService<ApiStore>();
         return app;
     }
 
@@ -96,6 +104,7 @@ public static class GamesApiServer
         await using (app)
         {
             await output.WriteLineAsync($"games-api listening on {string.Join(", ", BoundAddresses(app))}, database {options.DatabasePath}");
+            await output.WriteLineAsync($"games-api: the session list takes the bearer token in {options.TokenPath}");
             await app.WaitForShutdownAsync();
             await output.WriteLineAsync("games-api stopped");
         }

@@ -89,6 +89,24 @@ public class PlayCommandTests : IDisposable
         Assert.Equal(2, GameApp.Run(args));
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Offline_the_platform_reports_no_network_and_the_home_screen_shows_the_notice(bool offline, bool noticeShown)
+    {
+        var line = CommandLine.Parse(offline ? ["--headless", "--offline"] : ["--headless"], out string? error)!;
+        var log = new Engine.Log(toStandardError: false, capture: true);
+        using var runtime = Boot.CreateRuntime(line, log, new MemoryPreferenceStore(), _dir);
+        if (!offline) runtime.Platform.Reachability = Engine.Platform.NetworkReachability.Always(true);
+        for (int i = 0; i < 3; i++) runtime.Step(1 / 60f);
+
+        using var scope = runtime.Enter();
+        Assert.Null(error);
+        Assert.Equal(!offline, runtime.Platform.IsInternetReachable());
+        Assert.Equal(noticeShown, Toolbelt.KSManager.instance!.noInternetManager!.canvas!.activeSelf);
+        Assert.Equal(offline, log.Contains("--offline"));
+    }
+
     [Fact]
     public void Help_exits_cleanly()
     {

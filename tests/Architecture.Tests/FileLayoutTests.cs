@@ -7,7 +7,7 @@ namespace Kestrin.Architecture.Tests;
 /// <summary>A newcomer finds a type by its name: each public type, and each component, has a file named after it.</summary>
 public class FileLayoutTests
 {
-    private static readonly string[] SourceFolders = ["src/Engine", "src/Engine.Raylib", "src/Game", "src/Sdk", "src/App", "tests/TestKit"];
+    private static readonly string[] SourceFolders = ["src", "tests/TestKit"];
 
     [Fact]
     public void Every_public_type_lives_in_a_file_named_after_it()

@@ -51,7 +51,7 @@ public sealed class AdsTests
     }
 
     [Fact]
-    public async Task The_creative_address_of_a_served_ad_answers_an_image()
+    public async Task The_creative_address_of_a_served_ad_answers_a_clip_of_palette_frames()
     {
         await using ApiHost host = await ApiHost.StartAsync();
         using JsonDocument answer = JsonDocument.Parse(await host.Client.GetStringAsync("/v6/ads/request" + Common));
@@ -59,10 +59,15 @@ public sealed class AdsTests
         HttpResponseMessage creative = await host.Client.GetAsync(answer.RootElement.GetProperty("data").GetProperty("video").GetString());
 
         Assert.Equal(HttpStatusCode.OK, creative.StatusCode);
-        Assert.Equal("image/bmp", creative.Content.Headers.ContentType?.MediaType);
-        byte[] image = await creative.Content.ReadAsByteArrayAsync();
-        Assert.Equal("BM"u8.ToArray(), image[..2]);
-        Assert.Equal(image.Length, BitConverter.ToInt32(image, 2));
+        Assert.Equal("application/json", creative.Content.Headers.ContentType?.MediaType);
+        using JsonDocument clip = JsonDocument.Parse(await creative.Content.ReadAsStringAsync());
+        int width = clip.RootElement.GetProperty("width").GetInt32(), height = clip.RootElement.GetProperty("height").GetInt32();
+        int colours = clip.RootElement.GetProperty("palette").GetArrayLength();
+        var frames = clip.RootElement.GetProperty("frames").EnumerateArray().Select(f => Convert.FromBase64String(f.GetString()!)).ToList();
+        Assert.True(frames.Count > 1 && colours is > 1 and <= 256);
+        Assert.All(frames, f => Assert.True(f.Length == width * height && f.All(i => i < colours)));
+        // It moves: no two frames in a row are the same picture.
+        Assert.All(frames.Zip(frames.Skip(1)), pair => Assert.NotEqual(pair.First, pair.Second));
     }
 
     [Fact]

@@ -18,6 +18,8 @@ internal sealed class ApiHost : IAsyncDisposable
         Folder = folder;
         DatabasePath = databasePath;
         BaseAddress = baseAddress;
+        TokenPath = Path.Combine(folder, "api-token");
+        Token = File.ReadAllText(TokenPath).Trim();
         Client = NewClient();
     }
 
@@ -25,7 +27,10 @@ internal sealed class ApiHost : IAsyncDisposable
     public string Folder { get; }
     public string DatabasePath { get; }
     public Uri BaseAddress { get; }
+    /// <summary>A client that also bears the session list's token.</summary>
     public HttpClient Client { get; }
+    public string TokenPath { get; }
+    public string Token { get; }
     public ApiStore Store => App.Services.GetRequiredService<ApiStore>();
 
     /// <summary>
@@ -44,6 +49,9 @@ internal sealed class ApiHost : IAsyncDisposable
         return null;
     }
 
+    /// <summary>Everything logged so far.</summary>
+    public string LogText => _log.Text();
+
     public static async Task<ApiHost> StartAsync(string? folder = null)
     {
         folder ??= Directory.CreateTempSubdirectory("kestrin-games-api-").FullName;
@@ -60,7 +68,13 @@ internal sealed class ApiHost : IAsyncDisposable
         return new ApiHost(app, log, folder, databasePath, baseAddress);
     }
 
-    public HttpClient NewClient() => new() { BaseAddress = BaseAddress, Timeout = TimeSpan.FromSeconds(30) };
+    /// <summary>A new client, bearing the session list's token unless told otherwise.</summary>
+    public HttpClient NewClient(bool withToken = true)
+    {
+        var client = new HttpClient { BaseAddress = BaseAddress, Timeout = TimeSpan.FromSeconds(30) };
+        if (withToken) client.DefaultRequestHeaders.Authorization = new("Bearer", Token);
+        return client;
+    }
 
     public Task<HttpResponseMessage> PostSessionAsync(string json, string contentType = "application/json") =>
         PostSessionAsync(Client, json, contentType);
@@ -114,6 +128,11 @@ internal sealed class CapturedLog : TextWriter
     public override void Write(string? value)
     {
         lock (_text) _text.Append(value);
+    }
+
+    public string Text()
+    {
+        lock (_text) return _text.ToString();
     }
 
     public string[] Lines()

@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -58,6 +59,11 @@ public sealed class SessionPostTests
         { "comment", "application/json", Utf8("/* hi */" + Sample.AppDataJson), HttpStatusCode.BadRequest, "malformed JSON" },
         { "two documents", "application/json", Utf8(Sample.AppDataJson + Sample.AppDataJson), HttpStatusCode.BadRequest, "malformed JSON" },
         { "member given twice", "application/json", Utf8("{\"device_key\":\"a\"," + Sample.AppDataJson[1..]), HttpStatusCode.BadRequest, "malformed JSON" },
+        { "member given twice, once escaped", "application/json", Utf8("{\"device\\u005fkey\":\"a\"," + Sample.AppDataJson[1..]), HttpStatusCode.BadRequest, "member \"device_key\" given twice" },
+        { "session member given twice", "application/json", Utf8(Sample.AppDataJson.Replace("\"is_first\":true,", "\"is_first\":true,\"is_first\":false,")), HttpStatusCode.BadRequest, "member \"session.is_first\" given twice" },
+        { "undeclared member given twice", "application/json", Utf8(Sample.AppDataJson[..^1] + ",\"x\":1,\"x\":2}"), HttpStatusCode.BadRequest, "member \"x\" given twice" },
+        { "counter given twice", "application/json", Utf8(Sample.AppDataJson.Replace("\"banner_show\":3,", "\"banner_show\":3,\"banner_show\":4,")), HttpStatusCode.BadRequest, "member \"session.events.banner_show\" given twice" },
+        { "malformed after a shape fault", "application/json", Utf8(Sample.AppDataJson.Replace("\"device_platform\":2", "\"device_platform\":\"2\"")[..^2]), HttpStatusCode.BadRequest, "malformed JSON" },
         { "invalid UTF-8", "application/json", [.. Utf8(Sample.AppDataJson[..20]), 0xC3, 0x28, .. Utf8(Sample.AppDataJson[20..])], HttpStatusCode.BadRequest, "not valid UTF-8" },
         { "an array", "application/json", Utf8("[" + Sample.AppDataJson + "]"), HttpStatusCode.BadRequest, "must be a JSON object" },
         { "text content type", "text/plain", Utf8(Sample.AppDataJson), HttpStatusCode.UnsupportedMediaType, "application/json" },
@@ -109,7 +115,9 @@ public sealed class SessionPostTests
         { "device_platform", "\"2\"", "member \"device_platform\" must be an integer" },
         { "device_memory_size", "16000.0", "member \"device_memory_size\" must be an integer" },
         { "device_memory_size", "3000000000", "member \"device_memory_size\" must be an integer" },
-        { "device_key", "null", "member \"device_key\" must be a string" },
+        { "device_advertising_id", "null", "member \"device_advertising_id\" must be a string" },
+        { "game_key", "null", "member \"game_key\" must be a string" },
+        { "device_model", "7", "member \"device_model\" must be a string or null" },
         { "sdk_version", "1.32", "member \"sdk_version\" must be a string" },
         { "session", "null", "member \"session\" must be an object" },
         { "session.is_first", "\"true\"", "member \"session.is_first\" must be a boolean" },
@@ -122,7 +130,10 @@ public sealed class SessionPostTests
         { "session.games[0]", "3", "member \"session.games[0]\" must be an object" },
         { "session.games[1].score", "\"42.5\"", "member \"session.games[1].score\" must be a number" },
         { "session.games[1].status", "null", "member \"session.games[1].status\" must be a string" },
-        { "session.ads_banner[0].creative_id", "null", "member \"session.ads_banner[0].creative_id\" must be a string" },
+        { "session.key", "null", "member \"session.key\" must be a string" },
+        { "session.mmp", "null", "member \"session.mmp\" must be a string" },
+        { "session.ads_banner[0].creative_id", "false", "member \"session.ads_banner[0].creative_id\" must be a string or null" },
+        { "session.ads_interstitial[0].revenue", "null", "member \"session.ads_interstitial[0].revenue\" must be a number" },
         { "session.ads_rewarded", "null", "member \"session.ads_rewarded\" must be an array" },
     };
 
@@ -147,7 +158,106 @@ public sealed class SessionPostTests
 
         HttpResponseMessage response = await host.PostSessionAsync(document);
 
-        Assert.Equal("member \"device_model\" must be a string", (await response.Content.ReadAsStringAsync()).TrimEnd());
+        Assert.Equal("member \"device_model\" must be a string or null", (await response.Content.ReadAsStringAsync()).TrimEnd());
+    }
+
+    // Every text the game fills from the platform, the ad-mediation SDK or the attribution
+    // provider, which its JSON writer writes as null when the source gave none.
+    private static readonly string[] NullableTexts =
+    [
+        "device_key", "device_model", "device_os_version", "device_processor_type", "game_version",
+        "session.bundleID", "session.installerName",
+        "session.tenjin.advertising_id", "session.tenjin.ad_network", "session.tenjin.campaign_id",
+        "session.tenjin.campaign_name", "session.tenjin.site_id", "session.tenjin.referrer",
+        "session.tenjin.deferred_deeplink_url",
+    ];
+
+    private static readonly string[] ImpressionTexts =
+        ["country_code", "network_name", "ad_unit_id", "network_placement", "placement", "creative_id"];
+
+    [Fact]
+    public async Task A_document_with_null_wherever_the_records_may_write_it_is_stored()
+    {
+        await using ApiHost host = await ApiHost.StartAsync();
+        // An impression whose SDK data carried nothing but the revenue, in each ad list.
+        JsonNode root = JsonNode.Parse(Sample.AppDataJson)!;
+        var bare = new JsonObject { ["revenue"] = 0.0 };
+        foreach (string member in ImpressionTexts) bare[member] = null;
+        root["session"]!["ads_rewarded"]!.AsArray().Add(bare.DeepClone());
+        string document = root.ToJsonString();
+        foreach (string path in NullableTexts) document = Edited(path, "null", document);
+        foreach (string list in new[] { "ads_interstitial", "ads_banner" })
+        {
+            foreach (string member in ImpressionTexts) document = Edited($"session.{list}[0].{member}", "null", document);
+        }
+
+        HttpResponseMessage response = await host.PostSessionAsync(document);
+
+        Assert.True(response.StatusCode == HttpStatusCode.OK, await response.Content.ReadAsStringAsync());
+        Assert.Equal("[" + document + "]", await host.Client.GetStringAsync("/v6/analytics/sessions"));
+    }
+
+    public static TheoryData<string, string, string, string> OutOfOrder => new()
+    {
+        // object, member moved, moved in front of, the reason expected
+        { "", "device_platform", "device_key", "member \"device_platform\" is out of order: it must come after \"device_key\"" },
+        { "", "session", "game_key", "member \"session\" is out of order: it must come after \"sdk_version\"" },
+        { "session", "tenjin", "key", "member \"session.tenjin\" is out of order: it must come after \"session.push_notif_status\"" },
+        { "session", "ads_banner", "ads_interstitial", "member \"session.ads_banner\" is out of order: it must come after \"session.ads_rewarded\"" },
+        { "session.tenjin", "is_first_session", "is_init", "member \"session.tenjin.is_first_session\" is out of order: it must come after \"session.tenjin.clicked_tenjin_link\"" },
+        { "session.games[1]", "playtime", "level", "member \"session.games[1].playtime\" is out of order: it must come after \"session.games[1].status\"" },
+        { "session.ads_interstitial[0]", "creative_id", "revenue", "member \"session.ads_interstitial[0].creative_id\" is out of order: it must come after \"session.ads_interstitial[0].placement\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfOrder))]
+    public async Task A_member_out_of_declared_order_is_refused_naming_it(string obj, string member, string before, string reason)
+    {
+        await using ApiHost host = await ApiHost.StartAsync();
+
+        HttpResponseMessage response = await host.PostSessionAsync(MovedBefore(Sample.AppDataJson, obj, member, before));
+
+        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+        Assert.Equal(reason, (await response.Content.ReadAsStringAsync()).TrimEnd());
+        Assert.Equal(0, await host.Store.CountSessionsAsync());
+    }
+
+    [Fact]
+    public async Task Undeclared_members_may_stand_anywhere_among_the_declared_ones()
+    {
+        await using ApiHost host = await ApiHost.StartAsync();
+        string document = Edited("session.extra_first", "1");
+        document = MovedBefore(document, "session", "extra_first", "key");
+        document = Edited("session.tenjin.extra_middle", "[]", document);
+        document = MovedBefore(document, "session.tenjin", "extra_middle", "site_id");
+
+        Assert.Equal(HttpStatusCode.OK, (await host.PostSessionAsync(document)).StatusCode);
+        Assert.Equal("[" + document + "]", await host.Client.GetStringAsync("/v6/analytics/sessions"));
+    }
+
+    public static TheoryData<string, string> BrokenChunks => new()
+    {
+        { "a chunk size too long for any number", "FFFFFFFFFFFFFFFFFFFF\r\n{}\r\n0\r\n\r\n" },
+        { "a chunk size past 32 bits", "100000000\r\n{}\r\n0\r\n\r\n" },
+        { "letters in the chunk size", "zz\r\n{}\r\n0\r\n\r\n" },
+        { "a chunk without its line end", "2\r\n{}XX0\r\n\r\n" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenChunks))]
+    public async Task A_malformed_chunked_body_is_a_bad_request_and_the_server_goes_on(string why, string chunkedBody)
+    {
+        await using ApiHost host = await ApiHost.StartAsync();
+
+        string answer = await RawExchangeAsync(host,
+            "POST /v6/analytics/session HTTP/1.1\r\nHost: localhost\r\nContent-Type: application/json\r\n" +
+            "Transfer-Encoding: chunked\r\n\r\n" + chunkedBody);
+
+        Assert.True(answer.StartsWith("HTTP/1.1 400 ", StringComparison.Ordinal), $"{why}: {answer}");
+        Assert.Contains("unreadable body", answer);
+        Assert.NotNull(await host.LogLineAsync("POST /v6/analytics/session 400", "unreadable body"));
+        Assert.Equal(0, await host.Store.CountSessionsAsync());
+        Assert.Equal(HttpStatusCode.OK, (await host.PostSessionAsync(Sample.AppDataJson)).StatusCode);
     }
 
     public static TheoryData<string, string> AcceptedVariants => new()
@@ -244,6 +354,33 @@ public sealed class SessionPostTests
     }
 
     private static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
+
+    // Sends raw bytes on a connection of its own and reads until the server closes it.
+    private static async Task<string> RawExchangeAsync(ApiHost host, string request)
+    {
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        using var tcp = new TcpClient();
+        await tcp.ConnectAsync(host.BaseAddress.Host, host.BaseAddress.Port, timeout.Token);
+        NetworkStream stream = tcp.GetStream();
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(request), timeout.Token);
+        var answer = new MemoryStream();
+        await stream.CopyToAsync(answer, timeout.Token);
+        return Encoding.UTF8.GetString(answer.ToArray());
+    }
+
+    /// <summary>The document with <paramref name="member"/> of the object at <paramref name="obj"/> moved in front of <paramref name="before"/>.</summary>
+    private static string MovedBefore(string document, string obj, string member, string before)
+    {
+        JsonNode root = JsonNode.Parse(document)!;
+        JsonObject target = (obj.Length == 0 ? root : obj.Split('.').Aggregate(root, Step)).AsObject();
+        List<KeyValuePair<string, JsonNode?>> members = target.ToList();
+        target.Clear();
+        KeyValuePair<string, JsonNode?> moved = members.Single(m => m.Key == member);
+        members.Remove(moved);
+        members.Insert(members.FindIndex(m => m.Key == before), moved);
+        foreach ((string name, JsonNode? value) in members) target.Add(name, value);
+        return root.ToJsonString();
+    }
 
     // Trailing white space keeps the sample valid at any size.
     private static HttpContent Body(string document, bool chunked)

@@ -7,6 +7,9 @@ using Kestrin.StoreProbe;
 //                                three have returned; never flushes, never closes: it waits to be killed
 //   StoreProbe lock DATADIR      takes the data-directory lock and prints "held", then holds it until
 //                                standard input closes; prints "refused" and exits 2 when it is taken
+//   StoreProbe hold DBPATH       opens the store's file as another program would, takes its write
+//                                lock (BEGIN IMMEDIATE) and prints "held", then holds it until
+//                                standard input closes, and commits
 // Either way the probe ends itself after a minute, so a test host that died leaves nothing behind.
 
 var deadline = TimeSpan.FromMinutes(1);
@@ -16,6 +19,7 @@ return args switch
 {
     ["write", string path] => Write(path),
     ["lock", string directory] => Lock(directory),
+    ["hold", string path] => Hold(path),
     _ => Usage(),
 };
 
@@ -48,8 +52,26 @@ int Lock(string directory)
     return 0;
 }
 
+int Hold(string path)
+{
+    using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False");
+    connection.Open();
+    using (var begin = connection.CreateCommand())
+    {
+        begin.CommandText = "BEGIN IMMEDIATE";
+        begin.ExecuteNonQuery();
+    }
+    Console.WriteLine("held");
+    var waitForInput = Task.Run(() => Console.In.ReadToEnd());
+    waitForInput.Wait(deadline);
+    using var commit = connection.CreateCommand();
+    commit.CommandText = "COMMIT";
+    commit.ExecuteNonQuery();
+    return 0;
+}
+
 static int Usage()
 {
-    Console.Error.WriteLine("usage: StoreProbe write DBPATH | StoreProbe lock DATADIR");
+    Console.Error.WriteLine("usage: StoreProbe write DBPATH | StoreProbe lock DATADIR | StoreProbe hold DBPATH");
     return 64;
 }

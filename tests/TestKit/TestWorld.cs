@@ -1,12 +1,13 @@
 using Kestrin.Engine;
+using Kestrin.Engine.Platform;
 using Kestrin.Engine.Storage;
 
 namespace Kestrin.Testing;
 
 /// <summary>
 /// A runtime built for a test and entered on its thread: seeded random generator, a log that
-/// captures its lines, an in-memory preference store unless one is given, and hooks that
-/// rethrow, so a fault in a component fails the test. Steps frames of explicit time, touches
+/// captures its lines, an in-memory preference store unless one is given, a network that is
+/// always reachable, and hooks that rethrow, so a fault in a component fails the test. Steps frames of explicit time, touches
 /// interface elements the way a finger does, and disposes the runtime at the end.
 /// </summary>
 public class TestWorld : IDisposable
@@ -30,6 +31,8 @@ public class TestWorld : IDisposable
         Prefs = prefs ?? new MemoryPreferenceStore();
         var built = new RuntimeOptions { Seed = seed, Log = Log, Prefs = Prefs, RethrowHookExceptions = rethrow };
         Runtime = new Runtime(options is null ? built : options(built));
+        // A test never depends on the machine's network: reachable, unless the test says otherwise.
+        Runtime.Platform.Reachability = NetworkReachability.Always(true);
         _scope = Runtime.Enter();
         install?.Invoke(Runtime);
     }
@@ -40,7 +43,10 @@ public class TestWorld : IDisposable
     /// <summary>Every line the runtime logged.</summary>
     public Log Log { get; }
 
-    /// <summary>The runtime's preference store.</summary>
+    /// <summary>
+    /// The preference store given to the runtime (or made for it): what is on "disk". The game
+    /// reaches it through <see cref="Runtime.Prefs"/>, which keeps the writes it refuses.
+    /// </summary>
     public IPreferenceStore Prefs { get; }
 
     /// <summary>Steps <paramref name="frames"/> frames of <paramref name="dt"/> game seconds.</summary>
@@ -91,16 +97,21 @@ public class TestWorld : IDisposable
         return c;
     }
 
-    /// <summary>A finger taps <paramref name="element"/>'s centre; the frame that handles it is stepped.</summary>
+    /// <summary>
+    /// A finger taps <paramref name="element"/>'s centre, once the runtime's touch gate takes it
+    /// (a player waits for a screen to come in); the frame that handles it is stepped.
+    /// </summary>
     public void Click(Component element, int pointerId = 0)
     {
+        WaitForGate(element);
         Runtime.Events.Click(element, pointerId);
         Frames(1);
     }
 
-    /// <summary>A finger comes down on <paramref name="element"/>'s centre; the frame is stepped.</summary>
+    /// <summary>A finger comes down on <paramref name="element"/>'s centre once the touch gate takes it; the frame is stepped.</summary>
     public void Press(Component element, int pointerId = 0)
     {
+        WaitForGate(element);
         Runtime.Events.Press(element, pointerId);
         Frames(1);
     }
@@ -110,6 +121,13 @@ public class TestWorld : IDisposable
     {
         Runtime.Events.Release(element, pointerId);
         Frames(1);
+    }
+
+    /// <summary>Steps frames (up to three seconds) while the event system's gate would drop a touch on <paramref name="element"/>.</summary>
+    public void WaitForGate(Component element)
+    {
+        if (Runtime.Events.Gate is not { } gate) return;
+        Until(() => element.sceneObject.isDestroyed || gate(element.sceneObject), 3f, element.sceneObject.name + " to take touches");
     }
 
     /// <summary>Leaves the runtime and releases it.</summary>

@@ -26,6 +26,34 @@ public sealed class AudioClip
     /// <summary>The sound file, or null.</summary>
     public string? filePath { get; }
 
+    private PcmSamples? _pcm;
+    private bool _decoded;
+
+    /// <summary>A clip of samples made in memory (tests, generated sounds).</summary>
+    internal AudioClip(string name, PcmSamples pcm) : this(name, (float)pcm.Frames / pcm.SampleRate)
+    {
+        _pcm = pcm;
+        _decoded = true;
+    }
+
+    /// <summary>
+    /// The clip's samples for mixing in software, decoded from its file on first use; null for a
+    /// clip without a file and for one the software mixer cannot read (Vorbis).
+    /// </summary>
+    internal PcmSamples? Pcm
+    {
+        get
+        {
+            if (_decoded) return _pcm;
+            _decoded = true;
+            if (filePath is null) return null;
+            try { _pcm = PcmSamples.FromWav(File.ReadAllBytes(filePath)); }
+            catch (IOException) { _pcm = null; }
+            catch (UnauthorizedAccessException) { _pcm = null; }
+            return _pcm;
+        }
+    }
+
     /// <summary>Reads a WAV or OGG file's header for its length; null when the file is neither.</summary>
     public static AudioClip? FromFile(string path, string name)
     {

@@ -21,6 +21,9 @@ public sealed class AudioSource : Component
         public bool Loop;
         public float VolumeScale = 1;
         public float Time;
+        // The gains the recorder last mixed this voice at; negative until its first frame.
+        public float LastLeft = -1;
+        public float LastRight = -1;
     }
 
     /// <summary>The main clip, played by <see cref="Play"/>.</summary>
@@ -164,7 +167,7 @@ public sealed class AudioSource : Component
         v.Handle = System.Backend.Start(v.Clip, v.Loop);
         if (v.Handle < 0) return;
         Voices.Add(v);
-        if (isPaused) System.Backend.SetPaused(v.Handle, true);
+        if (isPaused || System.IsSuspended) System.Backend.SetPaused(v.Handle, true);
         System.Mix(this, v);
     }
 
@@ -182,7 +185,7 @@ public sealed class AudioSource : Component
     {
         if (isPaused == paused) return;
         isPaused = paused;
-        foreach (var v in Voices) System.Backend.SetPaused(v.Handle, paused);
+        foreach (var v in Voices) System.Backend.SetPaused(v.Handle, paused || System.IsSuspended);
     }
 
     private static float Curve(Vector2[] keys, float x)

@@ -3,10 +3,11 @@ using System.Numerics;
 namespace Kestrin.Engine.Audio;
 
 /// <summary>
-/// The runtime's sound (<c>runtime.Audio</c>): the backend, the live sources and
-/// the listener. In the late stage of every frame it advances every voice by the real time that
-/// passed, ends finished one-shots and clips, and sets each voice's loudness and pan from its
-/// source's settings and position.
+/// The runtime's sound (<c>runtime.Audio</c>): the backend, the live sources and the listener.
+/// In the late stage of every frame, after the cameras, it advances every voice by the real time
+/// that passed, ends finished one-shots and clips, and sets each voice's loudness and pan from
+/// its source's settings and position; a recorder, when there is one, mixes the same voices into
+/// a file. While the application is in the background every voice is held.
 /// </summary>
 public sealed class AudioSystem : ILoopSystem, IDisposable
 {
@@ -22,8 +23,14 @@ public sealed class AudioSystem : ILoopSystem, IDisposable
     /// <summary>Where sound goes; silent until the host gives a device.</summary>
     public IAudioBackend Backend { get; private set; } = new SilentAudioBackend();
 
+    /// <summary>Mixes what plays into a file as well, or null.</summary>
+    public AudioRecorder? Recorder { get; private set; }
+
     /// <summary>Master volume, 0 to 1.</summary>
     public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>True while the application is in the background: nothing advances and every voice is held.</summary>
+    public bool IsSuspended { get; private set; }
 
     /// <summary>Replaces the backend (before anything plays).</summary>
     public void UseBackend(IAudioBackend backend)
@@ -33,10 +40,30 @@ public sealed class AudioSystem : ILoopSystem, IDisposable
         Backend = backend;
     }
 
+    /// <summary>Mixes everything that plays from now on into <paramref name="recorder"/> too; the system disposes it.</summary>
+    public void Record(AudioRecorder recorder)
+    {
+        Recorder?.Dispose();
+        Recorder = recorder;
+    }
+
+    /// <summary>Holds every voice while the application is in the background, and lets them go on after.</summary>
+    public void SetSuspended(bool suspended)
+    {
+        if (IsSuspended == suspended) return;
+        IsSuspended = suspended;
+        foreach (var s in _sources)
+            foreach (var v in s.Voices)
+                Backend.SetPaused(v.Handle, suspended || s.isPaused);
+    }
+
     /// <inheritdoc />
     public void Run(Runtime runtime)
     {
+        if (IsSuspended) return;
         float dt = runtime.Clock.UnscaledDeltaTime;
+        var recorder = Recorder;
+        recorder?.BeginFrame(dt);
         for (int i = 0; i < _sources.Count; i++)
         {
             var s = _sources[i];
@@ -44,23 +71,29 @@ public sealed class AudioSystem : ILoopSystem, IDisposable
             for (int v = voices.Count - 1; v >= 0; v--)
             {
                 var voice = voices[v];
-                if (!s.isPaused) voice.Time += dt * MathF.Max(s.pitch, 0);
-                if (voice.Time >= voice.Clip.length)
+                float start = voice.Time;
+                float rate = s.isPaused ? 0 : MathF.Max(s.pitch, 0);
+                voice.Time += dt * rate;
+                bool ended = voice.Time >= voice.Clip.length && !(voice.Loop && voice.Clip.length > 0);
+                if (voice.Time >= voice.Clip.length && !ended) voice.Time %= voice.Clip.length;
+                float loud = Loudness(s, out float pan) * voice.VolumeScale * Math.Clamp(MasterVolume, 0, 1);
+                if (recorder is not null && rate > 0 && voice.Clip.Pcm is { } pcm)
                 {
-                    if (voice.Loop && voice.Clip.length > 0)
-                    {
-                        voice.Time %= voice.Clip.length;
-                    }
-                    else
-                    {
-                        Backend.Stop(voice.Handle);
-                        voices.RemoveAt(v);
-                        continue;
-                    }
+                    float left = loud * MathF.Min(1, 1 - pan), right = loud * MathF.Min(1, 1 + pan);
+                    if (voice.LastLeft < 0) (voice.LastLeft, voice.LastRight) = (left, right);
+                    recorder.Add(pcm, start, rate, voice.Loop, voice.LastLeft, voice.LastRight, left, right);
+                    (voice.LastLeft, voice.LastRight) = (left, right);
                 }
-                Mix(s, voice);
+                if (ended)
+                {
+                    Backend.Stop(voice.Handle);
+                    voices.RemoveAt(v);
+                    continue;
+                }
+                Backend.SetMix(voice.Handle, loud, MathF.Max(s.pitch, 0.01f), pan);
             }
         }
+        recorder?.EndFrame();
         Backend.Tick();
     }
 
@@ -93,5 +126,10 @@ public sealed class AudioSystem : ILoopSystem, IDisposable
     internal void Remove(AudioSource s) => _sources.Remove(s);
 
     /// <inheritdoc />
-    public void Dispose() => Backend.Dispose();
+    public void Dispose()
+    {
+        Recorder?.Dispose();
+        Recorder = null;
+        Backend.Dispose();
+    }
 }

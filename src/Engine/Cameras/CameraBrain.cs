@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Kestrin.Engine.Cameras;
 
 /// <summary>
@@ -14,6 +16,13 @@ public sealed class CameraBrain : Component
 
     /// <summary>Seconds a blend into a newly live camera takes; 0 cuts.</summary>
     public float defaultBlendTime { get; set; } = 0.5f;
+
+    /// <summary>
+    /// Farthest, in units, the view blends to a newly live camera; a camera farther away is cut
+    /// to, since a straight blend over such a distance would sweep the view through whatever
+    /// lies between (a long way back up a strip, under its steps). Infinite by default.
+    /// </summary>
+    public float maxBlendDistance { get; set; } = float.PositiveInfinity;
 
     /// <summary>The virtual camera the view is on or blending to.</summary>
     public VirtualCamera? activeVirtualCamera { get; private set; }
@@ -41,7 +50,8 @@ public sealed class CameraBrain : Component
         {
             bool first = activeVirtualCamera is null;
             _from = first ? live.state : currentPose;
-            _blendDuration = first ? 0 : MathF.Max(0, defaultBlendTime);
+            bool far = Vector3.Distance(_from.position, live.state.position) > maxBlendDistance;
+            _blendDuration = first || far ? 0 : MathF.Max(0, defaultBlendTime);
             _blendElapsed = 0;
             activeVirtualCamera = live;
         }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Kestrin.Engine;
 
 /// <summary>A colour with red, green, blue and alpha channels in [0, 1].</summary>
@@ -36,6 +34,4 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     /// <summary>Per-channel interpolation with <paramref name="t"/> clamped to [0, 1].</summary>
     public static Color Lerp(Color a, Color b, float t) => LerpUnclamped(a, b, Math.Clamp(t, 0f, 1f));
 
-    /// <summary>The channels as a vector (r, g, b, a).</summary>
-    public Vector4 ToVector4() => new(r, g, b, a);
 }

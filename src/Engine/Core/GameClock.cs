@@ -31,9 +31,6 @@ public sealed class GameClock
     /// <summary>Real seconds of this frame.</summary>
     public float UnscaledDeltaTime { get; internal set; }
 
-    /// <summary>Game time of one physics step.</summary>
-    public float FixedDeltaTime => FixedStep;
-
     /// <summary>Frames stepped so far; the first frame is 1.</summary>
     public long FrameCount { get; internal set; }
 

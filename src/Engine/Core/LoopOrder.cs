@@ -4,7 +4,8 @@ namespace Kestrin.Engine;
 /// Where loop systems stand within their stage. The input stage reads devices first, lets the
 /// game turn keys and buttons into touches, hands the frame's touches to interface elements, and
 /// delivers finished web requests last. The late stage runs the cameras before the sound, so
-/// positional sound hears the camera where it was drawn.
+/// positional sound hears the camera where it was drawn, and offers unsaved preference writes
+/// last, after everything the frame wrote.
 /// </summary>
 public static class LoopOrder
 {
@@ -25,4 +26,7 @@ public static class LoopOrder
 
     /// <summary>Late: sound, after the cameras.</summary>
     public const int Sound = 100;
+
+    /// <summary>Late: writes the preference store could not take are offered again, after the frame's own writes.</summary>
+    public const int Storage = 200;
 }

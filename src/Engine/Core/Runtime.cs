@@ -19,7 +19,8 @@ namespace Kestrin.Engine;
 /// class-wide events) is registered once with <see cref="Register{T}"/> and looked up with
 /// <see cref="Get{T}"/>; nothing is created because someone asked for it. Nothing else in the
 /// game is static and mutable, so several runtimes can live side by side. Dispose the runtime
-/// when done with it: it releases the physics world's memory, the audio device and the HTTP client.
+/// when done with it: it releases the physics world's memory, the audio device, the HTTP client and
+/// the platform's reachability worker.
 /// </summary>
 /// <remarks>
 /// The frame (<see cref="Step"/>): first-frame hooks; input systems; physics steps of 0.02 s of
@@ -36,6 +37,7 @@ public sealed class Runtime : IDisposable
     private readonly List<ILoopSystem>[] _systems = [new(), new(), new(), new()];
     private float _physicsDebt;
     private bool _disposed;
+    private volatile bool _quitRequested;
 
     /// <summary>Creates a runtime with every facility of the platform layer.</summary>
     public Runtime(RuntimeOptions? options = null)
@@ -43,24 +45,28 @@ public sealed class Runtime : IDisposable
         Options = options ?? new RuntimeOptions();
         Log = Options.Log ?? new Log();
         Random = Options.Seed is int s ? new Random(s) : new Random();
-        Prefs = Options.Prefs ?? new MemoryPreferenceStore();
+        Prefs = new ResilientPreferenceStore(Options.Prefs ?? new MemoryPreferenceStore(), Log);
         Resources = Options.Resources ?? new Resources.ResourceStore(null, Log);
         Platform = Options.Platform ?? new Platform.PlatformServices();
         Clock = new GameClock();
         Scene = new Scene(this);
         Routines = new RoutineRunner(this);
         AdvertisingIdentifier = new Platform.AdvertisingIdentifier(Prefs);
+        Haptics = new Platform.Haptics();
         Render = new RenderWorld();
         Ui = new UiWorld();
 
         Keyboard = AddSystem(new Keyboard());
         Gamepad = AddSystem(new Gamepad());
         Events = AddSystem(new EventSystem(this));
-        Web = AddSystem(Options.HttpHandler is { } handler ? new WebRequests(handler) : new WebRequests());
+        Web = AddSystem(Options.HttpHandler is { } handler
+            ? new WebRequests(handler, Log, Options.MaxAnswerBytes)
+            : new WebRequests(Log, Options.MaxAnswerBytes));
         Physics = AddSystem(new PhysicsWorld(this));
         Tweens = AddSystem(new TweenManager(this));
         Cameras = AddSystem(new CameraSystem());
         Audio = AddSystem(new AudioSystem());
+        AddSystem(Prefs);
     }
 
     /// <summary>The runtime this thread is stepping or has entered, or null outside of one.</summary>
@@ -75,8 +81,11 @@ public sealed class Runtime : IDisposable
     /// <summary>The shared random generator.</summary>
     public Random Random { get; }
 
-    /// <summary>The preference store.</summary>
-    public IPreferenceStore Prefs { get; }
+    /// <summary>
+    /// The preference store: the options' store, kept from failing its callers. A write it
+    /// cannot take now waits in memory and is offered again at the end of later frames.
+    /// </summary>
+    public ResilientPreferenceStore Prefs { get; }
 
     /// <summary>The resource store.</summary>
     public Resources.ResourceStore Resources { get; }
@@ -86,6 +95,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>The device's advertising identifier.</summary>
     public Platform.AdvertisingIdentifier AdvertisingIdentifier { get; }
+
+    /// <summary>The haptic patterns asked for, for the host to play.</summary>
+    public Platform.Haptics Haptics { get; }
 
     /// <summary>Game and real clocks.</summary>
     public GameClock Clock { get; }
@@ -135,11 +147,11 @@ public sealed class Runtime : IDisposable
     /// <summary>True once quitting has finished.</summary>
     public bool HasQuit { get; private set; }
 
-    /// <summary>Set by game code to ask the host to quit through the normal quit path.</summary>
-    public bool QuitRequested { get; private set; }
+    /// <summary>Set by game code (or a signal) to ask the host to quit through the normal quit path.</summary>
+    public bool QuitRequested => _quitRequested;
 
-    /// <summary>Asks the host to quit at the end of this frame.</summary>
-    public void RequestQuit() => QuitRequested = true;
+    /// <summary>Asks the host to quit at the end of this frame; safe from any thread (a signal handler asks this way).</summary>
+    public void RequestQuit() => _quitRequested = true;
 
     /// <summary>Makes this runtime the current one on this thread until the scope is disposed.</summary>
     public Scope Enter()
@@ -264,13 +276,16 @@ public sealed class Runtime : IDisposable
     {
         if (IsPaused == paused || HasQuit) return;
         IsPaused = paused;
+        Audio.SetSuspended(paused);
         using var _ = Enter();
         Scene.BroadcastLive(c => c.OnApplicationPause(paused), "OnApplicationPause");
     }
 
     /// <summary>
     /// Quits: every awake component hears the quit, then every object is destroyed and the
-    /// preference store is flushed. Safe to call more than once.
+    /// preference store is flushed (writes it could not take yet are offered a last time, waiting
+    /// up to <see cref="RuntimeOptions.QuitSavePatience"/> for a lock held elsewhere). Safe to
+    /// call more than once.
     /// </summary>
     public void Quit()
     {
@@ -279,7 +294,7 @@ public sealed class Runtime : IDisposable
         using var _ = Enter();
         Scene.BroadcastAwake(static c => c.OnApplicationQuit(), "OnApplicationQuit");
         Scene.DestroyAll();
-        try { Prefs.Flush(); }
+        try { Prefs.SaveBeforeQuit(Options.QuitSavePatience); }
         catch (Exception e) { Log.Error($"Could not flush the preference store: {e.Message}"); }
         HasQuit = true;
     }
@@ -296,6 +311,7 @@ public sealed class Runtime : IDisposable
         Audio.Dispose();
         Physics.Dispose();
         Web.Dispose();
+        Platform.Dispose();
     }
 
     internal void Invoke(Component c, Action<Component> hook, string hookName)

@@ -29,6 +29,12 @@ public sealed record RuntimeOptions
     /// </summary>
     public bool RethrowHookExceptions { get; init; }
 
+    /// <summary>The largest HTTP answer read, in bytes; a bigger one fails its request (see <see cref="Net.WebRequests.MaxAnswerBytes"/>).</summary>
+    public long MaxAnswerBytes { get; init; } = Net.WebRequests.DefaultMaxAnswerBytes;
+
+    /// <summary>How long quitting waits for a lock another program holds on the preference store before unsaved writes are given up.</summary>
+    public TimeSpan QuitSavePatience { get; init; } = TimeSpan.FromSeconds(2);
+
     /// <summary>Most physics steps taken in one frame; the rest of a long frame's time is dropped.</summary>
     public int MaxPhysicsStepsPerFrame { get; init; } = 20;
 }

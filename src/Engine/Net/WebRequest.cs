@@ -1,4 +1,5 @@
 using System.Net.Http.Headers;
+using System.Text;
 
 namespace Kestrin.Engine.Net;
 
@@ -37,7 +38,10 @@ public sealed class WebRequest
     /// <summary>What went wrong, or null on success.</summary>
     public string? Error { get; private set; }
 
-    /// <summary>The answer's body decoded as text (also for error statuses), or null without an answer.</summary>
+    /// <summary>
+    /// The answer's body decoded as text (also for error statuses), or null without an answer, for
+    /// a request whose answer nobody reads, and for an answer over the cap.
+    /// </summary>
     public string? Text { get; private set; }
 
     /// <summary>Finishes when the request is done; never faults.</summary>
@@ -46,13 +50,14 @@ public sealed class WebRequest
     /// <summary>Blocks the calling thread until the request is done or <paramref name="limit"/> has passed; true when done.</summary>
     public bool Wait(TimeSpan limit) => Completion.Wait(limit);
 
-    internal void Start(HttpClient client, HttpContent? content, string? accept)
+    internal void Start(HttpClient client, HttpContent? content, string? accept, long maxAnswerBytes, bool readAnswer, Log? log)
     {
-        Completion = Task.Run(() => RunAsync(client, content, accept));
+        Completion = Task.Run(() => RunAsync(client, content, accept, maxAnswerBytes, readAnswer, log));
     }
 
-    private async Task RunAsync(HttpClient client, HttpContent? content, string? accept)
+    private async Task RunAsync(HttpClient client, HttpContent? content, string? accept, long maxAnswerBytes, bool readAnswer, Log? log)
     {
+        using var clock = new CancellationTokenSource(WebRequests.Timeout);
         try
         {
             if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
@@ -62,12 +67,19 @@ public sealed class WebRequest
             }
             using var message = new HttpRequestMessage(Method, uri) { Content = content };
             if (accept is not null) message.Headers.Accept.Add(new MediaTypeWithQualityHeaderValue(accept));
-            using var response = await client.SendAsync(message).ConfigureAwait(false);
-            Text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
+            // Headers first: the body is read only when someone will read it, and only so far.
+            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, clock.Token).ConfigureAwait(false);
             ResponseCode = (int)response.StatusCode;
             if (IsHttpError) Error = "HTTP/" + response.Version + " " + ResponseCode + " " + response.ReasonPhrase;
+            if (!readAnswer) return;
+            Text = await ReadCappedAsync(response.Content, maxAnswerBytes, clock.Token).ConfigureAwait(false);
+            if (Text is null)
+            {
+                FailNetwork("The answer is larger than " + maxAnswerBytes + " bytes");
+                log?.Warning("[Web] the answer from " + uri.GetLeftPart(UriPartial.Path) + " is larger than " + maxAnswerBytes + " bytes; the request failed");
+            }
         }
-        catch (TaskCanceledException)
+        catch (OperationCanceledException)
         {
             FailNetwork("Request timeout");
         }
@@ -80,6 +92,41 @@ public sealed class WebRequest
         {
             content?.Dispose();
             _done = true;
+        }
+    }
+
+    // The body decoded as text, or null when it holds more than the cap; never more than the cap
+    // (and one read's worth) is taken from the network.
+    private static async Task<string?> ReadCappedAsync(HttpContent content, long cap, CancellationToken cancel)
+    {
+        if (content.Headers.ContentLength is long announced && announced > cap) return null;
+        using var body = new MemoryStream();
+        await using (var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false))
+        {
+            byte[] chunk = new byte[16 * 1024];
+            int read;
+            while ((read = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
+            {
+                if (body.Length + read > cap) return null;
+                body.Write(chunk, 0, read);
+            }
+        }
+        body.Position = 0;
+        using var reader = new StreamReader(body, EncodingOf(content), detectEncodingFromByteOrderMarks: true);
+        return await reader.ReadToEndAsync(cancel).ConfigureAwait(false);
+    }
+
+    private static Encoding EncodingOf(HttpContent content)
+    {
+        string? charset = content.Headers.ContentType?.CharSet?.Trim('"');
+        if (string.IsNullOrEmpty(charset)) return Encoding.UTF8;
+        try
+        {
+            return Encoding.GetEncoding(charset);
+        }
+        catch (ArgumentException)
+        {
+            return Encoding.UTF8;
         }
     }
 

@@ -8,19 +8,40 @@ namespace Kestrin.Engine.Net;
 /// come back on the main thread at the start of a frame, at most one per frame, oldest request
 /// first among those that have finished.
 /// </summary>
+/// <remarks>
+/// An answer is read only up to <see cref="MaxAnswerBytes"/>: a bigger one fails the request,
+/// with one log line. A request sent with <c>readAnswer</c> false (sent and forgotten: nobody
+/// will read its answer) takes only the status, and its body is never read into memory.
+/// </remarks>
 public sealed class WebRequests : ILoopSystem, IDisposable
 {
-    /// <summary>How long a request may take before it fails as a time-out.</summary>
+    /// <summary>How long a request may take, answer included, before it fails as a time-out.</summary>
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(30);
 
+    /// <summary>The default of <see cref="MaxAnswerBytes"/>: 1 MiB.</summary>
+    public const long DefaultMaxAnswerBytes = 1024 * 1024;
+
     private readonly HttpClient _client;
+    private readonly Log? _log;
     private readonly List<(WebRequest Request, Action<WebRequest> OnComplete)> _tracked = new();
     private readonly List<WebRequest> _inFlight = new();
 
     /// <summary>A client over the platform's own network stack.</summary>
-    public WebRequests() : this(new SocketsHttpHandler()) { }
+    /// <param name="log">Hears of answers too big to read; null for none.</param>
+    /// <param name="maxAnswerBytes">The largest answer read (see <see cref="MaxAnswerBytes"/>).</param>
+    public WebRequests(Log? log = null, long maxAnswerBytes = DefaultMaxAnswerBytes) : this(new SocketsHttpHandler(), log, maxAnswerBytes) { }
 
-    internal WebRequests(HttpMessageHandler handler) => _client = new HttpClient(handler) { Timeout = Timeout };
+    internal WebRequests(HttpMessageHandler handler, Log? log = null, long maxAnswerBytes = DefaultMaxAnswerBytes)
+    {
+        // The client's own time-out covers the headers only once the body is read apart from them,
+        // so each request keeps its own clock for the whole exchange.
+        _client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        _log = log;
+        MaxAnswerBytes = maxAnswerBytes;
+    }
+
+    /// <summary>The largest answer body, in bytes, that a request reads; a bigger one fails the request.</summary>
+    public long MaxAnswerBytes { get; set; }
 
     /// <inheritdoc />
     public LoopStage Stage => LoopStage.Input;
@@ -35,25 +56,27 @@ public sealed class WebRequests : ILoopSystem, IDisposable
     /// <param name="url">The absolute address.</param>
     /// <param name="onComplete">Called on the main thread once done; null to send and forget.</param>
     /// <param name="accept">The media type asked for, or null.</param>
-    public WebRequest Get(string url, Action<WebRequest>? onComplete, string? accept = null) =>
-        Send(new WebRequest(url, HttpMethod.Get), null, accept, onComplete);
+    /// <param name="readAnswer">False when nobody will read the answer: only its status is taken.</param>
+    public WebRequest Get(string url, Action<WebRequest>? onComplete, string? accept = null, bool readAnswer = true) =>
+        Send(new WebRequest(url, HttpMethod.Get), null, accept, onComplete, readAnswer);
 
     /// <summary>Starts a POST of <paramref name="body"/> (UTF-8) to <paramref name="url"/> with the given content type.</summary>
     /// <param name="url">The absolute address.</param>
     /// <param name="body">The body text, sent as UTF-8 bytes.</param>
     /// <param name="contentType">The body's media type.</param>
     /// <param name="onComplete">Called on the main thread once done; null to send and forget.</param>
-    public WebRequest Post(string url, string body, string contentType, Action<WebRequest>? onComplete)
+    /// <param name="readAnswer">False when nobody will read the answer: only its status is taken.</param>
+    public WebRequest Post(string url, string body, string contentType, Action<WebRequest>? onComplete, bool readAnswer = true)
     {
         var content = new ByteArrayContent(Encoding.UTF8.GetBytes(body));
         content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue(contentType);
-        return Send(new WebRequest(url, HttpMethod.Post), content, null, onComplete);
+        return Send(new WebRequest(url, HttpMethod.Post), content, null, onComplete, readAnswer);
     }
 
-    private WebRequest Send(WebRequest request, HttpContent? content, string? accept, Action<WebRequest>? onComplete)
+    private WebRequest Send(WebRequest request, HttpContent? content, string? accept, Action<WebRequest>? onComplete, bool readAnswer)
     {
         _inFlight.RemoveAll(static r => r.IsDone);
-        request.Start(_client, content, accept);
+        request.Start(_client, content, accept, Math.Max(0, MaxAnswerBytes), readAnswer, _log);
         _inFlight.Add(request);
         if (onComplete is not null) _tracked.Add((request, onComplete));
         return request;

@@ -14,6 +14,7 @@ public abstract class Collider : Component
 {
     private bool _isTrigger;
     private Vector3 _center;
+    private float _friction = PhysicsWorld.Friction;
 
     /// <summary>True for a trigger volume, false for a solid collider.</summary>
     public bool isTrigger
@@ -36,6 +37,21 @@ public abstract class Collider : Component
             if (!PhysicsMath.IsFinite(value)) { runtime.Log.Error($"[Physics] {name}: centre {value} is not a finite vector; kept {_center}."); return; }
             _center = value;
             ShapeChanged();
+        }
+    }
+
+    /// <summary>
+    /// Friction of the surface (0: none). A contact takes the rougher of its two surfaces; a
+    /// scene object with several colliders takes the friction of its first.
+    /// </summary>
+    public float friction
+    {
+        get => _friction;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0) { runtime.Log.Error($"[Physics] {name}: friction {value} is not usable; kept {_friction}."); return; }
+            _friction = value;
+            Body?.ApplySurface();
         }
     }
 

@@ -21,9 +21,6 @@ public static class LayerMask
     /// <summary>The number of the layer named <paramref name="name"/>, or -1 when there is none.</summary>
     public static int NameToLayer(string name) => Names.IndexOf(name);
 
-    /// <summary>The name of layer <paramref name="layer"/>, or the empty text when it has none.</summary>
-    public static string LayerToName(int layer) => layer >= 0 && layer < Names.Length ? Names[layer] : "";
-
     /// <summary>A mask of the named layers; unknown names add nothing.</summary>
     public static int GetMask(params ReadOnlySpan<string> layerNames)
     {

@@ -164,6 +164,7 @@ internal sealed class PhysicsBody
             body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
         }
         CountTriggers();
+        ApplySurface();
         PlaceBody();
         _massDirty = true;
         if (rigidbody is not null) ApplyMotion();
@@ -235,6 +236,9 @@ internal sealed class PhysicsBody
     public void Join(PhysicsBody other) => (_joinedTo ??= new List<PhysicsBody>(2)).Add(other);
 
     public void Unjoin(PhysicsBody other) => _joinedTo?.Remove(other);
+
+    /// <summary>Takes the friction of the object's first collider; with none, the world's.</summary>
+    public void ApplySurface() => body.Friction = colliders.Count > 0 ? colliders[0].friction : PhysicsWorld.Friction;
 
     /// <summary>Recounts the trigger colliders, which the pair filter reads on every candidate pair.</summary>
     public void CountTriggers()

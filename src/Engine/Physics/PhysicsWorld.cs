@@ -35,7 +35,7 @@ public sealed class PhysicsWorld : ILoopSystem, IDisposable
     /// <summary>Fastest a body may turn, in radians per second.</summary>
     public const float MaxTurnSpeed = 100f;
 
-    /// <summary>Friction of every contact.</summary>
+    /// <summary>Friction of a surface whose rigid body does not set its own (static colliders always).</summary>
     public const float Friction = 0.6f;
 
     /// <summary>Below this speed (units per second) for a second, a body may fall asleep.</summary>
@@ -104,9 +104,6 @@ public sealed class PhysicsWorld : ILoopSystem, IDisposable
 
     /// <summary>Number of scene objects with a body in the world.</summary>
     public int BodyCount => Members.BodyCount;
-
-    /// <summary>Number of moving bodies (dynamic or kinematic) that are not asleep.</summary>
-    public int AwakeBodyCount => _world.RigidBodies.ActiveCount;
 
     internal Log Log => _runtime.Log;
 

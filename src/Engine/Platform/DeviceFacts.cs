@@ -39,6 +39,9 @@ public sealed record DeviceFacts
     /// <summary>The system language as its English name ("English", "French", "Chinese (Simplified)"), "Unknown" when none is set.</summary>
     public string SystemLanguage { get; init; } = "Unknown";
 
+    /// <summary>The system's region as a two-letter country code ("FR", "GB"), or "" when the locale names none.</summary>
+    public string SystemRegion { get; init; } = "";
+
     /// <summary>Reads the facts of the machine the game runs on.</summary>
     public static DeviceFacts Detect()
     {
@@ -53,6 +56,7 @@ public sealed record DeviceFacts
             ProcessorFrequency = ReadProcessorFrequency(cpuInfo),
             ProcessorType = cpuInfo.TryGetValue("model name", out var model) ? model : RuntimeInformation.ProcessArchitecture.ToString(),
             SystemLanguage = LanguageName(CultureInfo.CurrentUICulture),
+            SystemRegion = RegionOf(CultureInfo.CurrentCulture),
         };
     }
 
@@ -64,6 +68,14 @@ public sealed record DeviceFacts
         // Chinese keeps its script ("Chinese (Simplified)"); other languages drop the region.
         while (!neutral.Parent.Equals(CultureInfo.InvariantCulture) && neutral.TwoLetterISOLanguageName != "zh") neutral = neutral.Parent;
         return neutral.Equals(CultureInfo.InvariantCulture) ? "Unknown" : neutral.EnglishName;
+    }
+
+    /// <summary>The two-letter region of <paramref name="culture"/> ("fr-FR" gives "FR"), or "" for a culture without one.</summary>
+    public static string RegionOf(CultureInfo culture)
+    {
+        if (culture.IsNeutralCulture || culture.Name.Length == 0) return "";
+        try { return new RegionInfo(culture.Name).TwoLetterISORegionName.ToUpperInvariant(); }
+        catch (ArgumentException) { return ""; }
     }
 
     /// <summary>The identifier derived from a machine identity: 32 lower-case hexadecimal digits.</summary>

@@ -6,9 +6,11 @@ namespace Kestrin.Engine.Platform;
 /// Facts about the device and application, and the platform's small services. The desktop
 /// defaults live here; hosts and tests replace what they need.
 /// </summary>
-public class PlatformServices
+public class PlatformServices : IDisposable
 {
     private DeviceFacts? _device;
+    private NetworkReachability? _reachability;
+    private Func<bool>? _isInternetReachable;
 
     /// <summary>Screen width in pixels.</summary>
     public int ScreenWidth { get; set; } = 1248;
@@ -38,11 +40,35 @@ public class PlatformServices
     /// <summary>Facts about the installed application.</summary>
     public ApplicationFacts Application { get; set; } = ApplicationFacts.Detect();
 
-    /// <summary>True when the network is thought reachable.</summary>
-    public Func<bool> IsInternetReachable { get; set; } = () => true;
+    /// <summary>
+    /// The network's reachability; by default the machine's own check (made on a worker thread
+    /// every few seconds, started by the first read).
+    /// </summary>
+    public NetworkReachability Reachability
+    {
+        get => _reachability ??= NetworkReachability.Machine();
+        set
+        {
+            if (!ReferenceEquals(_reachability, value)) _reachability?.Dispose();
+            _reachability = value;
+        }
+    }
+
+    /// <summary>True when the network is thought reachable; by default the last answer of <see cref="Reachability"/>, which never blocks.</summary>
+    public Func<bool> IsInternetReachable
+    {
+        get => _isInternetReachable ??= () => Reachability.IsReachable;
+        set => _isInternetReachable = value;
+    }
 
     /// <summary>Addresses opened so far (kept for tests and the log).</summary>
     public List<string> OpenedUrls { get; } = new();
+
+    /// <summary>
+    /// How the platform's own screens (the SDK stand-ins') say their texts in the player's
+    /// language: the game hands in its translation of a text; by default a text stays as it is.
+    /// </summary>
+    public Func<string, string> Translate { get; set; } = static text => text;
 
     /// <summary>Whether addresses really start the browser (off in tests and headless runs).</summary>
     public bool LaunchBrowser { get; set; }
@@ -78,5 +104,12 @@ public class PlatformServices
             log.Warning($"Could not start the browser for {uri.AbsoluteUri}: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>Stops the reachability worker.</summary>
+    public void Dispose()
+    {
+        _reachability?.Dispose();
+        GC.SuppressFinalize(this);
     }
 }

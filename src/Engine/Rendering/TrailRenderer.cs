@@ -23,13 +23,6 @@ public sealed class TrailRenderer : Component
     /// <summary>Width at the tail.</summary>
     public float endWidth { get; set; }
 
-    /// <summary>Sets both widths at once.</summary>
-    public float widthMultiplier
-    {
-        get => startWidth;
-        set { endWidth = startWidth <= 0 ? 0 : endWidth / startWidth * value; startWidth = value; }
-    }
-
     /// <summary>Colour at the object.</summary>
     public Color startColor { get; set; } = Color.white;
 

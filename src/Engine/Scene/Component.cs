@@ -110,12 +110,6 @@ public abstract class Component
     /// </summary>
     public Routine StartRoutine(IEnumerator steps) => runtime.Routines.Start(this, steps);
 
-    /// <summary>Stops one routine of this component.</summary>
-    public void StopRoutine(Routine? routine) => routine?.Stop();
-
-    /// <summary>Stops every routine of this component.</summary>
-    public void StopAllRoutines() => runtime.Routines.StopAll(this);
-
     /// <summary>Destroys a scene object at the end of this frame.</summary>
     public static void Destroy(SceneObject? target) => target?.Destroy();
 

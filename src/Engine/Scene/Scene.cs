@@ -80,8 +80,6 @@ public sealed class Scene
         return null;
     }
 
-    internal int RootIndex(SceneObject obj) => _roots.IndexOf(obj);
-
     internal void AddRootEntry(SceneObject obj)
     {
         if (!_roots.Contains(obj)) _roots.Add(obj);

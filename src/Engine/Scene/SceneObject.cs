@@ -115,13 +115,6 @@ public sealed class SceneObject
         return null;
     }
 
-    /// <summary>True with the component when one of type <typeparamref name="T"/> is present.</summary>
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component is not null;
-    }
-
     /// <summary>Every component assignable to <typeparamref name="T"/>.</summary>
     public List<T> GetComponents<T>() where T : class
     {

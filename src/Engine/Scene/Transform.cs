@@ -151,9 +151,6 @@ public sealed class Transform
     /// <summary>A direction from local space to world space (rotation only).</summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);
 
-    /// <summary>Moves by <paramref name="delta"/> in world space.</summary>
-    public void Translate(Vector3 delta) => position += delta;
-
     /// <summary>Turns the transform so its forward axis points at <paramref name="target"/>.</summary>
     public void LookAt(Vector3 target, Vector3? worldUp = null)
     {
@@ -197,25 +194,6 @@ public sealed class Transform
         }
 
         sceneObject.OnParentChanged(wasActive);
-    }
-
-    /// <summary>The index of this transform among its siblings.</summary>
-    public int GetSiblingIndex() => parent?._children!.IndexOf(this) ?? sceneObject.runtime.Scene.RootIndex(sceneObject);
-
-    /// <summary>Moves this transform to the end of its siblings (drawn last, on top, in interfaces).</summary>
-    public void SetAsLastSibling()
-    {
-        if (parent is null) return;
-        parent._children!.Remove(this);
-        parent._children.Add(this);
-    }
-
-    /// <summary>Moves this transform to the start of its siblings.</summary>
-    public void SetAsFirstSibling()
-    {
-        if (parent is null) return;
-        parent._children!.Remove(this);
-        parent._children.Insert(0, this);
     }
 
     /// <summary>The first direct child named <paramref name="name"/>, or null.</summary>

@@ -25,6 +25,15 @@ internal static class CorruptStoreFiles
         return aside;
     }
 
+    /// <summary>True when a write-ahead log or a rollback journal with something in it lies beside <paramref name="path"/>.</summary>
+    internal static bool HasJournal(string path) => NonEmpty(path + "-wal") || NonEmpty(path + "-journal");
+
+    private static bool NonEmpty(string file)
+    {
+        var info = new FileInfo(file);
+        return info.Exists && info.Length > 0;
+    }
+
     // Two bad files within one second (a test, or a store that keeps failing) must not collide.
     private static string FreeName(string wanted)
     {

@@ -5,7 +5,10 @@ namespace Kestrin.Engine.Storage;
 /// or a text. A key holds one kind of value at a time; reading it as another kind gives the
 /// caller's default. Every write goes straight to the store and every read comes from it; nothing
 /// is cached above it. Keys compare as exact ordinal texts. Reads never fail for an absent key; a
-/// null key or text is a programming error and throws <see cref="ArgumentNullException"/>.
+/// null key or text is a programming error and throws <see cref="ArgumentNullException"/>. A
+/// store on disk that cannot read or write right now (locked, read-only, full, failing) throws
+/// <see cref="PreferenceStoreException"/> and changes nothing; the runtime's
+/// <see cref="ResilientPreferenceStore"/> turns that into changes kept until they can be saved.
 /// </summary>
 public interface IPreferenceStore : IDisposable
 {
@@ -35,6 +38,13 @@ public interface IPreferenceStore : IDisposable
 
     /// <summary>Removes every key.</summary>
     void DeleteAll();
+
+    /// <summary>
+    /// Makes every change of <paramref name="changes"/>, in order, as one whole: after a failure
+    /// none of them is in the store (a store on disk commits them in one transaction).
+    /// </summary>
+    /// <exception cref="PreferenceStoreException">The store could not take the changes; it holds what it held before.</exception>
+    void Commit(IReadOnlyList<PreferenceChange> changes);
 
     /// <summary>Makes everything written so far durable on disk now, against a power cut as well as a crash (nothing to do for a store without a disk).</summary>
     void Flush();

@@ -48,6 +48,19 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     /// <inheritdoc />
     public void DeleteAll() => _entries.Clear();
 
+    /// <inheritdoc />
+    public void Commit(IReadOnlyList<PreferenceChange> changes)
+    {
+        ArgumentNullException.ThrowIfNull(changes);
+        // Checked first, so a bad change leaves the store as it was.
+        foreach (var change in changes)
+        {
+            ArgumentNullException.ThrowIfNull(change.Key);
+            if (change.Kind == PreferenceChangeKind.SetString) ArgumentNullException.ThrowIfNull(change.Text);
+        }
+        foreach (var change in changes) change.ApplyTo(this);
+    }
+
     /// <summary>Nothing to write: the store has no disk behind it.</summary>
     public void Flush()
     {

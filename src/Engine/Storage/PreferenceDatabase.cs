@@ -53,18 +53,44 @@ internal static class PreferenceDatabase
 
     /// <summary>Opens <paramref name="path"/>, creating an empty store when the file is absent or empty.</summary>
     /// <exception cref="UnreadableStoreException">The file is not a usable store; the connection is closed.</exception>
-    internal static SqliteConnection Open(string path, Log log)
-    {
-        var connection = new SqliteConnection(ConnectionString(path));
-        try
+    internal static SqliteConnection Open(string path, Log log) =>
+        Opened(new SqliteConnection(ConnectionString(path)), connection =>
         {
-            connection.Open();
             // Until the file has passed, closing must not checkpoint: a rejected file and its
             // write-ahead log go aside exactly as they were found, not merged by us.
             CheckpointOnClose(connection, false);
             Validate(connection);
             CheckpointOnClose(connection, true);
             Configure(connection, log);
+        });
+
+    /// <summary>
+    /// Opens <paramref name="path"/> only to read it, as it is on disk, touching nothing beside it
+    /// (no lock, no journal files): for a store that cannot be opened for writing, such as one on
+    /// a full disk. The file must already be a store.
+    /// </summary>
+    /// <exception cref="UnreadableStoreException">The file is not a usable store; the connection is closed.</exception>
+    internal static SqliteConnection OpenToRead(string path) =>
+        Opened(new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1",
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+            DefaultTimeout = 1,
+        }.ToString()), connection =>
+        {
+            if (Scalar<long>(connection, "SELECT count(*) FROM sqlite_schema") == 0) throw new UnreadableStoreException("no store in the file");
+            Validate(connection);
+        });
+
+    // Opens the connection and readies it; bytes SQLite cannot read as a database become an
+    // unreadable store, and on any failure the connection is closed.
+    private static SqliteConnection Opened(SqliteConnection connection, Action<SqliteConnection> ready)
+    {
+        try
+        {
+            connection.Open();
+            ready(connection);
             return connection;
         }
         catch (SqliteException ex) when ((ex.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase)
@@ -80,12 +106,15 @@ internal static class PreferenceDatabase
     }
 
     // Pooling off: a pooled connection would keep the file open after Dispose, which would defeat
-    // setting a bad file aside and reopening the store in the same process.
+    // setting a bad file aside and reopening the store in the same process. The commands of the
+    // opening retry a lock for at most a second (their least); the store's own reads and writes
+    // wait only for the busy timeout of SqlitePreferenceStore.LockWait.
     private static string ConnectionString(string path) => new SqliteConnectionStringBuilder
     {
         DataSource = path,
         Mode = SqliteOpenMode.ReadWriteCreate,
         Pooling = false,
+        DefaultTimeout = 1,
     }.ToString();
 
     private static void CheckpointOnClose(SqliteConnection connection, bool enabled)

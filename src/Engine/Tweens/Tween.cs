@@ -47,11 +47,7 @@ public sealed class Tween
     /// <summary>True once the tween reached its end (by playing or by a completing kill).</summary>
     public bool isComplete { get; private set; }
 
-    /// <summary>Seconds played since the delay ended, over all loops.</summary>
-    public float elapsed => _elapsed;
-
     internal Action? CompleteCallback;
-    internal Action? UpdateCallback;
 
     /// <summary>Sets the easing curve.</summary>
     public Tween SetEase(Ease value) { ease = value; return this; }
@@ -72,9 +68,6 @@ public sealed class Tween
 
     /// <summary>Calls <paramref name="action"/> once when the tween completes.</summary>
     public Tween OnComplete(Action? action) { CompleteCallback = action; return this; }
-
-    /// <summary>Calls <paramref name="action"/> after every step.</summary>
-    public Tween OnUpdate(Action? action) { UpdateCallback = action; return this; }
 
     /// <summary>Stops the tween; with <paramref name="complete"/> it first jumps to its end and calls its completion.</summary>
     public void Kill(bool complete = false)
@@ -124,7 +117,6 @@ public sealed class Tween
         if (duration <= 0)
         {
             _apply!(Easing.Evaluate(ease, 1));
-            UpdateCallback?.Invoke();
             if (loops >= 0) Finish();
             return;
         }
@@ -132,7 +124,6 @@ public sealed class Tween
         if (loops >= 0 && _elapsed >= duration * loops)
         {
             _apply!(Easing.Evaluate(ease, EndProgress()));
-            UpdateCallback?.Invoke();
             Finish();
             return;
         }
@@ -141,7 +132,6 @@ public sealed class Tween
         float local = (_elapsed - loop * duration) / duration;
         bool backward = loopType == LoopType.Yoyo && loop % 2 == 1;
         _apply!(Easing.Evaluate(ease, backward ? 1 - local : local));
-        UpdateCallback?.Invoke();
     }
 
     // Where a completed tween rests: the end, or the start after an even number of yoyo loops.

@@ -11,10 +11,6 @@ namespace Kestrin.Engine.Tweens;
 /// </summary>
 public static class TweenExtensions
 {
-    /// <summary>Moves the world position to <paramref name="end"/>.</summary>
-    public static Tween TweenMove(this Transform t, Vector3 end, float duration) =>
-        Start(t, duration, () => { var from = t.position; return k => t.position = Vector3.Lerp(from, end, k); });
-
     /// <summary>Moves the local position to <paramref name="end"/>.</summary>
     public static Tween TweenLocalMove(this Transform t, Vector3 end, float duration) =>
         Start(t, duration, () => { var from = t.localPosition; return k => t.localPosition = Vector3.Lerp(from, end, k); });

@@ -26,6 +26,13 @@ public sealed class EventSystem : ILoopSystem
     /// <inheritdoc />
     public int Order => LoopOrder.Touches;
 
+    /// <summary>
+    /// Asked before a touch that begins on an object is handed to it; false drops the whole touch
+    /// (its press, its release and its click), as if it had landed on nothing. Null lets every
+    /// touch through. A game sets it to ignore touches during its transitions.
+    /// </summary>
+    public Func<SceneObject, bool>? Gate { get; set; }
+
     /// <summary>Queues a pointer event at a canvas point (y up); it is handled at the next input stage.</summary>
     public void Queue(PointerAction action, Vector2 canvasPosition, int pointerId = 0) => _queue.Add((action, canvasPosition, pointerId));
 
@@ -89,6 +96,7 @@ public sealed class EventSystem : ILoopSystem
             {
                 if (_presses.ContainsKey(id)) Handle(PointerAction.Up, position, id);
                 var target = HandlerObject(Raycast(position));
+                if (target is not null && Gate is { } gate && !gate(target)) target = null;
                 var data = new PointerEventData { pointerId = id, position = position, pressPosition = position, pointerPress = target };
                 _presses[id] = data;
                 if (target is not null && Receives(target)) Deliver<IPointerDownHandler>(target, data, static (h, d) => h.OnPointerDown(d), "OnPointerDown");

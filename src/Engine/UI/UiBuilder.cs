@@ -49,7 +49,7 @@ public static class UiBuilder
         return label;
     }
 
-    /// <summary>A rounded button with a drop shadow and a centred caption (the label is its first child).</summary>
+    /// <summary>A rounded button with a drop shadow and a centred caption (the label is its first child) that shrinks to fit.</summary>
     public static Button Button(Component parent, string name, Vector2 size, Color face, string caption, float fontSize, Color captionColor, Vector2 position = default, float cornerRadius = 40)
     {
         var image = Image(parent, name, size, face, cornerRadius, position);
@@ -58,6 +58,11 @@ public static class UiBuilder
         var button = image.sceneObject.AddComponent<Button>();
         var label = Text(button, "Text", caption, fontSize, captionColor, Vector2.Zero, bold: true);
         label.rectTransform.Stretch();
+        // Clear of the rounded ends: a longer caption (another language) shrinks to fit the face
+        // instead of spilling over it.
+        label.rectTransform.sizeDelta = new Vector2(-MathF.Min(cornerRadius, size.X / 4) * 0.8f, 0);
+        label.autoSize = true;
+        label.minFontSize = fontSize * 0.5f;
         return button;
     }
 

@@ -9,7 +9,11 @@ namespace Kestrin;
 /// <param name="exploded">The cannon blew up and fired by itself.</param>
 /// <param name="skill">The skill used in flight, if any (its object name).</param>
 /// <param name="stuck">The figure never came to rest and the bot went home instead.</param>
-public readonly record struct AutoplayRun(int distance, int money, int level, bool exploded, string? skill, bool stuck = false)
+/// <param name="earned">Money the flight itself earned, without the reward track's payouts.</param>
+/// <param name="cheapest">Price of the cheapest upgrade when the run began.</param>
+/// <param name="powerLevel">Cannon power level the run was played with.</param>
+public readonly record struct AutoplayRun(int distance, int money, int level, bool exploded, string? skill, bool stuck = false,
+    int earned = 0, int cheapest = 0, int powerLevel = 0)
 {
     /// <summary>The run's line: "run 3: distance 57 money +23 level 3", then " exploded" or " skill X".</summary>
     public string Line(int index)

@@ -12,6 +12,7 @@ public abstract class ADataManager : KSBehaviour
 {
     private readonly string _prefix;
     private readonly int _version;
+    private readonly HashSet<string> _reportedOutOfRange = new(StringComparer.Ordinal);
 
     /// <summary>A store with the empty prefix and version 1.</summary>
     protected ADataManager() : this("", 1) { }
@@ -48,6 +49,32 @@ public abstract class ADataManager : KSBehaviour
 
     /// <summary>Writes an int.</summary>
     public void SetInt(string key, int value) => Store.SetInt(GetKey(key), value);
+
+    /// <summary>
+    /// Reads an int kept within <paramref name="min"/> and <paramref name="max"/>: a stored value
+    /// outside reads as the nearest bound, with one log line per key. The entry itself is left
+    /// as it is; the next write of the key stores a sane value.
+    /// </summary>
+    public int GetInt(string key, int defaultValue, int min, int max)
+    {
+        int stored = GetInt(key, defaultValue);
+        return stored >= min && stored <= max ? stored : OutOfRange(key, stored, min, max);
+    }
+
+    /// <summary>Stores one more than the counter under <paramref name="key"/> (0 when absent) and returns it; at the largest whole number it stays there.</summary>
+    public int Increment(string key)
+    {
+        int value = StoredRange.Next(GetInt(key, 0, 0, int.MaxValue));
+        SetInt(key, value);
+        return value;
+    }
+
+    private int OutOfRange(string key, int stored, int min, int max)
+    {
+        int kept = Math.Clamp(stored, min, max);
+        if (_reportedOutOfRange.Add(key)) runtime.Log.Warning(StoredRange.Line(GetKey(key), stored, kept));
+        return kept;
+    }
 
     /// <summary>Reads a bool: true exactly when the stored integer is 1.</summary>
     public bool GetBool(string key, bool defaultValue) => Store.GetInt(GetKey(key), defaultValue ? 1 : 0) == 1;

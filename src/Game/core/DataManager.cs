@@ -42,13 +42,13 @@ public class DataManager : ADataManager
     /// <summary>Raises <see cref="onSave"/>.</summary>
     public void Save() => onSave?.Invoke();
 
-    /// <summary>The current level.</summary>
-    public int GetLevel() => GetInt(LEVEL, DEFAULT_LEVEL);
+    /// <summary>The current level, never below the first.</summary>
+    public int GetLevel() => GetInt(LEVEL, DEFAULT_LEVEL, DEFAULT_LEVEL, int.MaxValue);
 
-    /// <summary>Stores and returns the level plus one.</summary>
+    /// <summary>Stores and returns the level plus one (at the largest whole number it stays there).</summary>
     public int NextLevel()
     {
-        int level = GetLevel() + 1;
+        int level = StoredRange.Next(GetLevel());
         SetInt(LEVEL, level);
         return level;
     }
@@ -91,14 +91,17 @@ public class DataManager : ADataManager
         if (bestScore > GetBestScore()) SetInt(BEST_SCORE, bestScore);
     }
 
-    /// <summary>The best score, 0 on a fresh install.</summary>
-    public int GetBestScore() => GetInt(BEST_SCORE, 0);
+    /// <summary>The best score, 0 on a fresh install, never below 0.</summary>
+    public int GetBestScore() => GetInt(BEST_SCORE, 0, 0, int.MaxValue);
 
     /// <summary>Stores an upgrade's level.</summary>
     public void SetUpgradeLevel(string upgradeID, int level) => SetInt(upgradeID, level);
 
-    /// <summary>An upgrade's level, 0 on a fresh install.</summary>
-    public int GetUpgradeLevel(string upgradeID) => GetInt(upgradeID, 0);
+    /// <summary>An upgrade's level, 0 on a fresh install, never below 0.</summary>
+    public int GetUpgradeLevel(string upgradeID) => GetInt(upgradeID, 0, 0, int.MaxValue);
+
+    /// <summary>An upgrade's level held within 0 and <paramref name="maxLevel"/>, the highest the designer allows.</summary>
+    public int GetUpgradeLevel(string upgradeID, int maxLevel) => GetInt(upgradeID, 0, 0, maxLevel);
 
     /// <summary>Marks a skill unlocked.</summary>
     public void SetUnlockedSkill(string skillID) => SetBool(skillID, true);

@@ -1,5 +1,8 @@
 using Kestrin.Engine;
 using Kestrin.Sdk.Attribution;
+using Kestrin.Sdk.Mediation;
+using Kestrin.Sdk.Rating;
+using Kestrin.Sdk.Social;
 using Kestrin.Toolbelt;
 
 namespace Kestrin;
@@ -20,12 +23,18 @@ public static class GameModule
         runtime.Register(new Cannon.Shared());
         runtime.Register(new SkillManager.Shared());
         runtime.Register(new DistanceText.Shared());
+        runtime.Register(new GameAudio(runtime));
+        runtime.Register(new Hits());
 
         runtime.Register(new BaseManager.Slots());
         runtime.Register(new KSConfig());
         runtime.Register(new RequestManager.Endpoints());
         runtime.Register(new TokenAttributionSdk());
         runtime.Register(new DeeplinkAttributionSdk(runtime));
+        // The ad SDK delivers its callbacks at the input stage, with the finished web requests.
+        runtime.AddSystem(runtime.Register(new MediationSdk(runtime, MediationSettings.FromEnvironment())));
+        runtime.Register(new SocialSdk(runtime.Log));
+        runtime.Register(new RatingPrompt(runtime));
 
         // Keys stand in for the launch and back buttons: after the keyboard, before the touches.
         runtime.AddSystem(new DesktopControls(runtime));

@@ -19,11 +19,17 @@ public class ResourcesManager : AResourcesManager
     /// <summary>The template chosen for the current level; cleared when a run is won.</summary>
     public ObjectTemplate? mapLast { get; set; }
 
-    /// <summary>Creation hook: makes the template slots and registers as the resources manager.</summary>
+    /// <summary>
+    /// Creation hook: makes the template slots and registers as the resources manager. A scene
+    /// that gives no maps at all (<see cref="numberMaps"/> 0 or below) is told in one line and
+    /// plays the first map for every level.
+    /// </summary>
     public override void Awake()
     {
         base.Awake();
-        _maps = new ObjectTemplate?[Math.Max(0, numberMaps)];
+        if (numberMaps < 1)
+            runtime.Log.Error("[ResourcesManager] numberMaps is " + numberMaps.ToString(System.Globalization.CultureInfo.InvariantCulture) + "; every level plays the first map.");
+        _maps = new ObjectTemplate?[Math.Max(1, numberMaps)];
         resourcesManager = this;
     }
 
@@ -40,6 +46,7 @@ public class ResourcesManager : AResourcesManager
     /// <summary>Map template number <paramref name="num"/> (wrapped to the slots), loaded if needed.</summary>
     public ObjectTemplate? _GetMap(int num)
     {
+        // Before the creation hook there are no slots yet.
         if (_maps.Length == 0) return null;
         int index = num % _maps.Length;
         if (index < 0) index += _maps.Length;

@@ -1,3 +1,4 @@
+using Kestrin.Toolbelt;
 using System.Globalization;
 using Kestrin.Engine.UI;
 
@@ -38,7 +39,7 @@ public class CurrencyDisplayAlone : KSBehaviour
     /// <summary>Shows "MAX" without the icon.</summary>
     public void IsMax()
     {
-        if (tmpDisplay is not null) tmpDisplay.text = "MAX";
+        I18nText.Show(tmpDisplay, "MAX");
         currencyIcon?.sceneObject.SetActive(false);
     }
 }

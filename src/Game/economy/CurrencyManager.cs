@@ -36,6 +36,9 @@ public class CurrencyManager : KSBehaviour
     /// <summary>Prefix of the balance keys.</summary>
     public const string PREFIX = "CURRENCY_";
 
+    /// <summary>The largest balance of any kind (a designer setting); gains stop there.</summary>
+    public int maxCurrency = int.MaxValue;
+
     private CurrencyItem[] _currencyItems = [];
 
     private static Shared CurrentShared =>
@@ -88,12 +91,13 @@ public class CurrencyManager : KSBehaviour
     /// <summary>The storage key of a kind's balance.</summary>
     public static string KeyOf(CurrencyType type) => PREFIX + type.ToString().ToUpperInvariant();
 
-    /// <summary>The stored balance, 0 when none was ever stored.</summary>
-    public int GetCurrency(CurrencyType type) => dataManager?.GetInt(KeyOf(type), 0) ?? 0;
+    /// <summary>The stored balance, 0 when none was ever stored; a stored balance outside 0 and <see cref="maxCurrency"/> reads as the nearest bound (with one log line).</summary>
+    public int GetCurrency(CurrencyType type) => dataManager?.GetInt(KeyOf(type), 0, 0, MaxBalance) ?? 0;
 
     /// <summary>
-    /// Stores <paramref name="value"/> as the balance without announcing it. A negative value
-    /// would break the rule that balances never go below zero; it is stored as 0 with a log line.
+    /// Stores <paramref name="value"/> as the balance without announcing it. A value below zero or
+    /// above <see cref="maxCurrency"/> would break the balance's bounds; it is stored as the
+    /// nearest bound with a log line.
     /// </summary>
     public void SetCurrency(CurrencyType type, int value)
     {
@@ -102,19 +106,24 @@ public class CurrencyManager : KSBehaviour
             runtime.Log.Error($"[CurrencyManager] a {type} balance of {value} is below zero; stored 0.");
             value = 0;
         }
+        else if (value > MaxBalance)
+        {
+            runtime.Log.Error($"[CurrencyManager] a {type} balance of {value} is above the largest, {MaxBalance}; stored {MaxBalance}.");
+            value = MaxBalance;
+        }
         Store(type, value);
     }
 
     /// <summary>
     /// Adds <paramref name="value"/> times the income multiplier, truncated toward zero, held
-    /// within 0 and the largest whole number, then announces the change. 0 refreshes the displays.
+    /// within 0 and <see cref="maxCurrency"/>, then announces the change. 0 refreshes the displays.
     /// </summary>
     public void AddCurrency(CurrencyType type, int value)
     {
         long balance = GetCurrency(type);
         float scaled = IncomeMultiplier() * value;
-        // Conversions of floating point to whole numbers saturate, so a huge gain cannot wrap.
-        long delta = float.IsNaN(scaled) ? 0 : (long)scaled;
+        // Held well inside the range of a long first, so that adding the balance cannot wrap.
+        long delta = float.IsNaN(scaled) ? 0 : (long)Math.Clamp(scaled, -4e9f, 4e9f);
         Store(type, Clamp(balance + delta));
         CurrentShared.Raise(type);
     }
@@ -140,7 +149,9 @@ public class CurrencyManager : KSBehaviour
 
     private float IncomeMultiplier() => player?.playerUpgrade?.moneyGainMultiplier ?? 1f;
 
-    private static int Clamp(long value) => (int)Math.Clamp(value, 0, int.MaxValue);
+    private int MaxBalance => Math.Max(0, maxCurrency);
+
+    private int Clamp(long value) => (int)Math.Clamp(value, 0, MaxBalance);
 
     private void Store(CurrencyType type, int value)
     {

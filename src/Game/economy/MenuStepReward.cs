@@ -1,3 +1,4 @@
+using Kestrin.Toolbelt;
 using System.Globalization;
 using System.Numerics;
 using Kestrin.Engine.UI;
@@ -12,6 +13,9 @@ public class MenuStepReward : AMenu
 {
     /// <summary>The slots, largest goal first (payout walks from the back).</summary>
     public new List<StepSlot> slots = new();
+
+    /// <summary>The best score over the track ("BEST: 250").</summary>
+    public const string BEST = "BEST: {0}";
 
     /// <summary>Shows the best distance.</summary>
     public Text? tBest;
@@ -41,7 +45,7 @@ public class MenuStepReward : AMenu
     {
         base.Display();
         ResultSlide.SlideIn(this, _rect, _initialAnchorPos);
-        if (tBest is not null) tBest.text = "BEST: " + (dataManager?.GetBestScore() ?? 0).ToString(CultureInfo.InvariantCulture);
+        I18nText.Show(tBest, BEST, dataManager?.GetBestScore() ?? 0);
         InvokeCallback(0.5f, CheckReward);
     }
 

@@ -2,7 +2,9 @@ namespace Kestrin;
 
 /// <summary>
 /// The three permanent upgrade levels (cannon power, cannon charge, money income) and the values
-/// the rest of the game reads from them. Sits on the player.
+/// the rest of the game reads from them. Sits on the player. Each level is held within 0 and the
+/// highest level the designer allows, so a stored level edited by hand can neither overflow the
+/// effect values nor throw the figure with a force the physics cannot carry.
 /// </summary>
 public class PlayerUpgrade : KSBehaviour
 {
@@ -14,6 +16,8 @@ public class PlayerUpgrade : KSBehaviour
     public float cannonPower = 5f;
     /// <summary>Current power level.</summary>
     public int cannonPowerLevel;
+    /// <summary>The highest power level.</summary>
+    public int cannonPowerMaxLevel = 100;
 
     /// <summary>Id and storage key of the cannon charge upgrade.</summary>
     public const string CANNON_CHARGE = "CANNON_CHARGE";
@@ -23,6 +27,8 @@ public class PlayerUpgrade : KSBehaviour
     public int cannonMaxCharge;
     /// <summary>Current charge level.</summary>
     public int cannonMaxChargeLevel;
+    /// <summary>The highest charge level.</summary>
+    public int cannonMaxChargeMaxLevel = 100;
 
     /// <summary>Id and storage key of the money income upgrade.</summary>
     public const string MONEY_INCOME = "MONEY_INCOME";
@@ -32,6 +38,8 @@ public class PlayerUpgrade : KSBehaviour
     public float moneyGainMultiplier = 1f;
     /// <summary>Current income level (a whole number).</summary>
     public float moneyGainMultiplierLevel;
+    /// <summary>The highest income level.</summary>
+    public int moneyGainMultiplierMaxLevel = 100;
 
     /// <summary>First frame: applies the stored levels.</summary>
     public override void Start() => LoadAllUpgrades();
@@ -41,30 +49,33 @@ public class PlayerUpgrade : KSBehaviour
     {
         var data = dataManager;
         if (data is null) return;
-        UpdateCannonPower(data.GetUpgradeLevel(CANNON_POWER));
-        UpdateCannonMaxCharge(data.GetUpgradeLevel(CANNON_CHARGE));
-        UpdateMoneyGainMultiplier(data.GetUpgradeLevel(MONEY_INCOME));
+        UpdateCannonPower(data.GetUpgradeLevel(CANNON_POWER, cannonPowerMaxLevel));
+        UpdateCannonMaxCharge(data.GetUpgradeLevel(CANNON_CHARGE, cannonMaxChargeMaxLevel));
+        UpdateMoneyGainMultiplier(data.GetUpgradeLevel(MONEY_INCOME, moneyGainMultiplierMaxLevel));
     }
 
-    /// <summary>Sets, stores and applies the cannon power level.</summary>
+    /// <summary>Sets, stores and applies the cannon power level (held within 0 and the highest).</summary>
     public void UpdateCannonPower(int level)
     {
+        level = Math.Clamp(level, 0, Math.Max(0, cannonPowerMaxLevel));
         cannonPowerLevel = level;
         dataManager?.SetUpgradeLevel(CANNON_POWER, level);
         cannonPower = level + cannonPowerBase;
     }
 
-    /// <summary>Sets, stores and applies the cannon charge level.</summary>
+    /// <summary>Sets, stores and applies the cannon charge level (held within 0 and the highest).</summary>
     public void UpdateCannonMaxCharge(int level)
     {
+        level = Math.Clamp(level, 0, Math.Max(0, cannonMaxChargeMaxLevel));
         cannonMaxChargeLevel = level;
         dataManager?.SetUpgradeLevel(CANNON_CHARGE, level);
         cannonMaxCharge = level + cannonMaxChargeBase;
     }
 
-    /// <summary>Sets, stores and applies the money income level.</summary>
+    /// <summary>Sets, stores and applies the money income level (held within 0 and the highest).</summary>
     public void UpdateMoneyGainMultiplier(int level)
     {
+        level = Math.Clamp(level, 0, Math.Max(0, moneyGainMultiplierMaxLevel));
         moneyGainMultiplierLevel = level;
         dataManager?.SetUpgradeLevel(MONEY_INCOME, level);
         moneyGainMultiplier = level * 0.5f + moneyGainMultiplierBase;

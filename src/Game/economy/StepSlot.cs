@@ -1,3 +1,4 @@
+using Kestrin.Toolbelt;
 using System.Globalization;
 using Kestrin.Engine;
 using Kestrin.Engine.Tweens;
@@ -62,7 +63,7 @@ public class StepSlot : KSBehaviour
         if (tGoal is not null) tGoal.text = reward.distanceGoal.ToString(CultureInfo.InvariantCulture);
         if (reward.skillReward is { } skill)
         {
-            if (tReward is not null) tReward.text = skill.skillName;
+            I18nText.Show(tReward, skill.skillName);
             if (iReward is not null) iReward.sprite = skill.skillIcon;
             return;
         }

@@ -4,6 +4,9 @@ namespace Kestrin;
 public class UpgradeCannonCharge : UpgradeButtonBase
 {
     /// <inheritdoc />
+    public override bool isMaxed => upgrades is { } u && u.cannonMaxChargeLevel >= u.cannonMaxChargeMaxLevel;
+
+    /// <inheritdoc />
     public override void UpdateCost()
     {
         cost = (int)(((upgrades?.cannonMaxChargeLevel ?? 0) + 0.5f) * costBase);
@@ -12,5 +15,5 @@ public class UpgradeCannonCharge : UpgradeButtonBase
 
     /// <inheritdoc />
     protected override void RaiseLevel() =>
-        upgrades?.UpdateCannonMaxCharge((dataManager?.GetUpgradeLevel(PlayerUpgrade.CANNON_CHARGE) ?? 0) + 1);
+        upgrades?.UpdateCannonMaxCharge(StoredRange.Next(dataManager?.GetUpgradeLevel(PlayerUpgrade.CANNON_CHARGE) ?? 0));
 }

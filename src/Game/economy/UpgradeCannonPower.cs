@@ -4,6 +4,9 @@ namespace Kestrin;
 public class UpgradeCannonPower : UpgradeButtonBase
 {
     /// <inheritdoc />
+    public override bool isMaxed => upgrades is { } u && u.cannonPowerLevel >= u.cannonPowerMaxLevel;
+
+    /// <inheritdoc />
     public override void UpdateCost()
     {
         cost = costBase * ((upgrades?.cannonPowerLevel ?? 0) + 1);
@@ -12,5 +15,5 @@ public class UpgradeCannonPower : UpgradeButtonBase
 
     /// <inheritdoc />
     protected override void RaiseLevel() =>
-        upgrades?.UpdateCannonPower((dataManager?.GetUpgradeLevel(PlayerUpgrade.CANNON_POWER) ?? 0) + 1);
+        upgrades?.UpdateCannonPower(StoredRange.Next(dataManager?.GetUpgradeLevel(PlayerUpgrade.CANNON_POWER) ?? 0));
 }

@@ -4,6 +4,9 @@ namespace Kestrin;
 public class UpgradeMoneyIncome : UpgradeButtonBase
 {
     /// <inheritdoc />
+    public override bool isMaxed => upgrades is { } u && u.moneyGainMultiplierLevel >= u.moneyGainMultiplierMaxLevel;
+
+    /// <inheritdoc />
     public override void UpdateCost()
     {
         cost = (int)(((upgrades?.moneyGainMultiplierLevel ?? 0) + 1.0f) * costBase);
@@ -12,5 +15,5 @@ public class UpgradeMoneyIncome : UpgradeButtonBase
 
     /// <inheritdoc />
     protected override void RaiseLevel() =>
-        upgrades?.UpdateMoneyGainMultiplier((dataManager?.GetUpgradeLevel(PlayerUpgrade.MONEY_INCOME) ?? 0) + 1);
+        upgrades?.UpdateMoneyGainMultiplier(StoredRange.Next(dataManager?.GetUpgradeLevel(PlayerUpgrade.MONEY_INCOME) ?? 0));
 }

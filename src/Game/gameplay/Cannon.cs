@@ -173,7 +173,7 @@ public class Cannon : KSBehaviour
         currentCharge = EXPLOSION_CHARGE;
         cam?.SwitchCamCannonball(true);
         smokeVFX?.Stop();
-        explosionVFX?.Play();
+        Effects.Play(explosionVFX);
         KillTweens();
         // The shake was cut mid-way: put the barrel back on its base at once.
         transform.TweenLocalMove(Vector3.Zero, 0).Complete();
@@ -254,7 +254,7 @@ public class Cannon : KSBehaviour
     /// <summary>The burst and scale shake after an upgrade is bought.</summary>
     public void LevelUpAnimation()
     {
-        levelUpVFX?.Play();
+        Effects.Play(levelUpVFX);
         transform.ShakeScale(0.1f, 0.2f, 20, 90, fadeOut: true).SetEase(Ease.Linear);
     }
 

@@ -1,3 +1,4 @@
+using Kestrin.Toolbelt;
 using Kestrin.Engine.UI;
 
 namespace Kestrin;
@@ -8,6 +9,16 @@ public class ChangeSkillButton : KSBehaviour
     /// <summary>The skill this entry equips.</summary>
     public SkillBase? skill;
 
+    /// <summary>Shows the skill's name under its icon (the designer's; may be absent).</summary>
+    public Text? tName;
+
+    /// <summary>The mark worn while this entry's skill is the equipped one (the designer's; may be absent).</summary>
+    public Engine.SceneObject? iChosen;
+
+    /// <summary>Face colour of the equipped skill's entry (the designer's; the face keeps its colour when absent).</summary>
+    public Engine.Color? chosenColor;
+
+    private Engine.Color? _restColor;
     private Button? _button;
     private Image? _icon;
     private MenuSkills? _menuSkills;
@@ -30,6 +41,8 @@ public class ChangeSkillButton : KSBehaviour
         FindParts();
         skill = newSkill;
         if (_icon is not null) _icon.sprite = newSkill.skillIcon;
+        I18nText.Show(tName, newSkill.skillName);
+        MarkChosen(player?.currentSkill == newSkill);
         sceneObject.SetActive(true);
     }
 
@@ -40,6 +53,18 @@ public class ChangeSkillButton : KSBehaviour
         _menuSkills.UpdateCurrentSkill(skill);
         _menuSkills.CloseMenu();
     });
+
+    /// <summary>Wears the equipped mark, or takes it off.</summary>
+    public void MarkChosen(bool chosen)
+    {
+        iChosen?.SetActive(chosen);
+        if (_button?.image is not { } face || chosenColor is not { } gold) return;
+        _restColor ??= face.color;
+        face.color = chosen ? gold : _restColor.Value;
+    }
+
+    /// <summary>True while the entry wears the equipped mark.</summary>
+    public bool isChosen => iChosen is { activeSelf: true };
 
     private void FindParts()
     {

@@ -27,9 +27,9 @@ public class EnemyBehaviour : KSBehaviour
     public override void OnTriggerEnter(Collider other)
     {
         if (!other.sceneObject.CompareTag("Player")) return;
-        CurrencyManager.Instance?.AddCurrency(CurrencyManager.CurrencyType.Money, KNOCK_DOWN_PAY);
-        _ragdoll?.EnableRagdoll(true);
         float speed = player?.GetVelocityMagnitude() ?? 0f;
+        Hits.Pay(runtime, transform.position + new System.Numerics.Vector3(0, 0.6f, 0), KNOCK_DOWN_PAY, speed);
+        _ragdoll?.EnableRagdoll(true);
         _ragdoll?.AddForceToRagdoll(transform.forward * speed * -KNOCK_BACK);
         Effects.Play(_impactVFX);
     }

@@ -67,7 +67,20 @@ public class EntityRagdoll : KSBehaviour
         if (!isEnabled) ResetRagdoll();
     }
 
-    /// <summary>Gives the spine bone alone an instant change of momentum.</summary>
+    /// <summary>
+    /// How much faster, in units per second, an impulse may set the spine moving than the rest of
+    /// the figure. The joints carry a kick of this size to the limbs within a step; a much larger
+    /// one (a fully upgraded cannon's throw) tears the figure apart faster than they can pull it
+    /// back, and the bones fly off in every direction.
+    /// </summary>
+    public const float MAX_SPINE_KICK = 200f;
+
+    /// <summary>
+    /// Gives the spine bone an instant change of momentum. A push that would set the spine alone
+    /// moving faster than <see cref="MAX_SPINE_KICK"/> gives the spine that lead and shares the
+    /// rest among every free bone by its mass, so the figure's momentum changes by exactly
+    /// <paramref name="force"/> either way and stays in one piece.
+    /// </summary>
     public void AddForceToRagdoll(Vector3 force)
     {
         if (spineRigidbody is null)
@@ -75,7 +88,28 @@ public class EntityRagdoll : KSBehaviour
             runtime.Log.Error($"[EntityRagdoll] {name} has no spine bone to push.");
             return;
         }
-        spineRigidbody.AddForce(force, ForceMode.Impulse);
+        float spineKick = force.Length() / spineRigidbody.mass;
+        float freeMass = FreeMass();
+        if (spineKick <= MAX_SPINE_KICK || freeMass <= spineRigidbody.mass)
+        {
+            spineRigidbody.AddForce(force, ForceMode.Impulse);
+            return;
+        }
+        var lead = Vector3.Normalize(force) * MAX_SPINE_KICK;
+        var shared = (force - lead * spineRigidbody.mass) / freeMass;
+        foreach (var body in _ragdollRigidbodies)
+        {
+            if (body.isKinematic) continue;
+            var kick = body == spineRigidbody ? shared + lead : shared;
+            body.AddForce(kick * body.mass, ForceMode.Impulse);
+        }
+    }
+
+    private float FreeMass()
+    {
+        float mass = 0;
+        foreach (var body in _ragdollRigidbodies) if (!body.isKinematic) mass += body.mass;
+        return mass;
     }
 
     /// <summary>Puts each recorded bone back to its first local rotation; positions and velocities stay.</summary>

@@ -1,3 +1,4 @@
+using Kestrin.Toolbelt;
 using System.Numerics;
 using Kestrin.Engine;
 using Kestrin.Engine.Tweens;
@@ -19,6 +20,9 @@ public class MenuSkills : KSBehaviour
 
     /// <summary>Icon of the equipped skill.</summary>
     public Image? currentSkillIcon;
+
+    /// <summary>Names the equipped skill under its button (the designer's; may be absent).</summary>
+    public Text? tSkillName;
 
     /// <summary>One entry per owned skill, in the order added.</summary>
     public List<ChangeSkillButton> skillList = new();
@@ -45,7 +49,9 @@ public class MenuSkills : KSBehaviour
     public void UpdateCurrentSkill(SkillBase skill)
     {
         if (currentSkillIcon is not null) currentSkillIcon.sprite = skill.skillIcon;
+        I18nText.Show(tSkillName, skill.skillName);
         if (player is { } p) p.currentSkill = skill;
+        foreach (var entry in skillList) entry.MarkChosen(entry.skill == skill);
     }
 
     /// <summary>Opens the list with a springy widening and shows every entry.</summary>

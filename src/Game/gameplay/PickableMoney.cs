@@ -9,7 +9,8 @@ public class PickableMoney : PickableBase
     /// <summary>Collects the pickup, then pays.</summary>
     public override void OnPickUpAction()
     {
+        var at = transform.position;
         base.OnPickUpAction();
-        CurrencyManager.Instance?.AddCurrency(CurrencyManager.CurrencyType.Money, moneyValue);
+        Hits.Pay(runtime, at, moneyValue, 0f);
     }
 }

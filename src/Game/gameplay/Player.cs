@@ -57,6 +57,18 @@ public class Player : KSBehaviour
     /// <summary>The hips bone, put back onto the cannon at reset.</summary>
     public Transform? hipsTransform;
 
+    /// <summary>Share of its speed a flying figure loses each second to the air (the designer's; 0: none).</summary>
+    public float airDrag;
+
+    /// <summary>Pull, per second squared, toward the line the cannon fires along, so a flight keeps to the middle of the strip.</summary>
+    public float centring;
+
+    /// <summary>Share of its sideways speed a flying figure loses each second.</summary>
+    public float sideDamping;
+
+    /// <summary>Below this speed the air leaves the figure alone, so it can settle and sleep.</summary>
+    public const float AIR_MIN_SPEED = 2f;
+
     private bool _canCheckStop;
     // Made once: rest is checked for every physics step while the figure is slow.
     private Action? _arm, _confirmRest;
@@ -131,6 +143,9 @@ public class Player : KSBehaviour
     public void ResetPlayer()
     {
         _canCheckStop = false;
+        // A lasting skill of the flight that was cut short ends with it, so it cannot reach into the next.
+        SkillManager.Instance?.CancelEffects();
+        if (ragdoll?.spineRigidbody is { } spine) spine.constraints = RigidbodyConstraints.None;
         if (hipsTransform is not null && cannon is not null) hipsTransform.position = cannon.transform.position;
         ragdoll?.EnableRagdoll(false);
         sceneObject.SetActive(false);
@@ -142,9 +157,29 @@ public class Player : KSBehaviour
     /// <summary>Every physics step: the camera distance from the height, then the rest check.</summary>
     public override void FixedUpdate()
     {
+        FlyThroughAir();
         FollowGroundHeight();
         CheckStop();
         CheckStill();
+    }
+
+    // The air slows a fast figure (so a fully upgraded shot still lands within a minute), and a
+    // gentle pull along the cannon's line keeps the flight over the middle of the strip, where
+    // the walls, enemies and money stand. Every bone gets the same change, so the pose is kept.
+    private void FlyThroughAir()
+    {
+        if (ragdoll?.spineRigidbody is not { isKinematic: false } spine || cannon is null) return;
+        var v = spine.velocity;
+        if (v.Length() < AIR_MIN_SPEED) return;
+        float dt = GameClock.FixedStep;
+        float keep = MathF.Max(0, 1 - airDrag * dt);
+        float side = -(centring * (spine.transform.position.X - cannon.transform.position.X) + sideDamping * v.X) * dt;
+        foreach (var body in ragdoll.ragdollRigidbodies)
+        {
+            if (body.isKinematic) continue;
+            var bv = body.velocity * keep;
+            body.velocity = new Vector3(bv.X + side, bv.Y, bv.Z);
+        }
     }
 
     private void FollowGroundHeight()

@@ -1,3 +1,6 @@
+using Kestrin.Toolbelt;
+using Kestrin.Engine;
+
 namespace Kestrin;
 
 /// <summary>
@@ -16,6 +19,18 @@ public class PlayerController : PressableButton
 
     /// <summary>First frame: follows the cannon's state. The launch button has no click step.</summary>
     public override void Start() => runtime.Get<Cannon.Shared>().onCannonStateChanged += SetupButtonByState;
+
+    /// <summary>A touch on a button that does nothing any more does not even push it in.</summary>
+    public override void OnPointerDown(Kestrin.Engine.UI.PointerEventData eventData)
+    {
+        if (!looksInactive) base.OnPointerDown(eventData);
+    }
+
+    /// <summary>The end of a touch; ignored, like its start, while the button does nothing.</summary>
+    public override void OnPointerUp(Kestrin.Engine.UI.PointerEventData eventData)
+    {
+        if (!looksInactive) base.OnPointerUp(eventData);
+    }
 
     /// <summary>Touching while the aim is fixed starts the charge.</summary>
     public override void OnPressButtonAction()
@@ -38,6 +53,7 @@ public class PlayerController : PressableButton
         {
             case Cannon.CannonStates.Rotating:
                 ShowButton(true);
+                ShowActive();
                 SetCaption(CAPTION_STOP);
                 break;
             case Cannon.CannonStates.WaitForCharge:
@@ -49,6 +65,8 @@ public class PlayerController : PressableButton
                 _isPressed = false;
                 PressButtonAnimation(false);
                 OnReleaseButtonAction();
+                // It stays in view but does nothing more this run, and looks it.
+                ShowInactive();
                 break;
             default:
                 ShowButton(false);
@@ -63,8 +81,31 @@ public class PlayerController : PressableButton
         runtime.Get<Cannon.Shared>().onCannonStateChanged -= SetupButtonByState;
     }
 
+    /// <summary>Face and caption of a launch button that does nothing any more.</summary>
+    public static readonly Color INACTIVE_FACE = new(0.62f, 0.63f, 0.68f);
+
+    /// <summary>True while the button shows that it does nothing.</summary>
+    public bool looksInactive { get; private set; }
+
+    private void ShowInactive()
+    {
+        looksInactive = true;
+        SetFaceColor(INACTIVE_FACE);
+        if (_shadow is not null) _shadow.effectColor = Look.Pressed(INACTIVE_FACE);
+        if (_text is not null) _text.color = _text.color.WithAlpha(0.55f);
+    }
+
+    private void ShowActive()
+    {
+        if (!looksInactive) return;
+        looksInactive = false;
+        SetFaceColor(defaultColor);
+        if (_shadow is not null) _shadow.effectColor = defaultColor;
+        if (_text is not null) _text.color = _text.color.WithAlpha(1f);
+    }
+
     private void SetCaption(string text)
     {
-        if (_text is not null) _text.text = text;
+        I18nText.Show(_text, text);
     }
 }

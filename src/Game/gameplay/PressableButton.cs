@@ -100,7 +100,8 @@ public class PressableButton : KSBehaviour, IPointerDownHandler, IPointerUpHandl
     /// <summary>Shows or hides the button's panel (its parent object).</summary>
     public void ShowButton(bool isVisible) => transform.parent?.sceneObject.SetActive(isVisible);
 
-    private void SetFaceColor(Color color)
+    /// <summary>Paints the face (the button element's image).</summary>
+    protected void SetFaceColor(Color color)
     {
         if (_button?.image is { } face) face.color = color;
     }

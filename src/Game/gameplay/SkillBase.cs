@@ -26,6 +26,12 @@ public abstract class SkillBase : KSBehaviour
     /// <summary>The end of a lasting effect.</summary>
     public virtual void SkillEffectOnStop() { }
 
+    /// <summary>
+    /// Ends a lasting effect at once, without its end step, because the flight it belongs to is
+    /// over (the figure was put back in the cannon). Nothing in the base.
+    /// </summary>
+    public virtual void CancelEffect() { }
+
     /// <summary>Marks the skill owned, stores it and equips it on the home screen.</summary>
     public void UnlockSkill()
     {

@@ -39,11 +39,23 @@ public class SkillButton : PressableButton
         if (iSkill is not null) iSkill.sprite = skill?.skillIcon;
     }
 
-    /// <summary>Fires the skill, once per showing of the panel.</summary>
+    /// <summary>The finger coming down fires the skill at once: in flight every moment counts.</summary>
+    public override void OnPressButtonAction()
+    {
+        base.OnPressButtonAction();
+        Use();
+    }
+
+    /// <summary>A click fires the skill too, if the press did not.</summary>
     public override void OnClickButtonAction()
     {
         base.OnClickButtonAction();
-        // One use per flight: a second tap while the wings still hold must not stack a second effect.
+        Use();
+    }
+
+    // One use per showing of the panel: a second tap while the wings still hold must not stack a second effect.
+    private void Use()
+    {
         if (_used || _currentSkill is null) return;
         _used = true;
         _currentSkill.SkillEffectOnUse();

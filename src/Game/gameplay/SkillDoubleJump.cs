@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrin.Engine;
+using Kestrin.Engine.Rendering;
 
 namespace Kestrin;
 
@@ -15,7 +16,7 @@ public class SkillDoubleJump : SkillBase
         if (player is not { } p) return;
         var at = p.mainTransform?.position ?? p.transform.position;
         var map = game?.map;
-        poofVFX?.Instantiate(at, Quaternion.Identity, map?.transform);
+        Effects.Play(poofVFX?.Instantiate(at, Quaternion.Identity, map?.transform).GetComponent<ParticleSystem>());
         p.smokeVFX?.Play();
         p.ThrowPlayer(p.lastForce);
         CloseSkillPanel();

@@ -46,6 +46,12 @@ public class SkillManager : KSBehaviour
         picker?.EquipFirstSkillAtLoad();
     }
 
+    /// <summary>Ends every skill's lasting effect at once: the flight is over.</summary>
+    public void CancelEffects()
+    {
+        foreach (var skill in skills) skill.CancelEffect();
+    }
+
     /// <summary>Adds a picker entry for <paramref name="skill"/>.</summary>
     public void AddSkill(SkillBase skill)
     {

@@ -18,6 +18,9 @@ public class Wall : KSBehaviour
     private ParticleSystem? _cubesVFX;
     private Collider? _collider;
 
+    // How fast the last hitter was, for the feel of the break.
+    private float _hitSpeed;
+
     /// <summary>Creation hook: sizes the debris to the wall and gives it the wall's colour.</summary>
     public override void Awake()
     {
@@ -41,14 +44,19 @@ public class Wall : KSBehaviour
 
     private void Resist(float hitterSpeed)
     {
+        _hitSpeed = hitterSpeed;
         if (hitterSpeed > resistance) BreakWall();
-        else if (_collider is not null) _collider.isTrigger = false;
+        else
+        {
+            if (_collider is not null) _collider.isTrigger = false;
+            runtime.Get<Hits>().Report(transform.position, 0, hitterSpeed);
+        }
     }
 
     /// <summary>Pays, leaves the debris playing on the map and removes the wall.</summary>
     public void BreakWall()
     {
-        CurrencyManager.Instance?.AddCurrency(CurrencyManager.CurrencyType.Money, BREAK_PAY);
+        Hits.Pay(runtime, transform.position, BREAK_PAY, _hitSpeed);
         if (_cubesVFX is not null)
         {
             _cubesVFX.transform.SetParent(game?.map?.transform, true);

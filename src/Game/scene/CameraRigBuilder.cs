@@ -12,11 +12,14 @@ public static class CameraRigBuilder
     /// <summary>What the aiming view looks at.</summary>
     public static readonly Vector3 cannonViewTarget = new(0.5f, -1.6f, 4f);
     /// <summary>Where the upgrade close-up stands.</summary>
-    public static readonly Vector3 upgradeViewPosition = new(11.5f, 4.6f, 13.5f);
+    public static readonly Vector3 upgradeViewPosition = new(-11.5f, 4.8f, 13.5f);
     /// <summary>What the upgrade close-up looks at.</summary>
     public static readonly Vector3 upgradeViewTarget = new(0, -0.9f, 0.5f);
     /// <summary>The flight view's fixed angle: looking down and across the strip.</summary>
     public static readonly Vector3 flightViewEuler = new(42, 18, 0);
+
+    /// <summary>Farthest the view blends between two framings; beyond it the view cuts.</summary>
+    public const float maxBlendDistance = 60f;
 
     /// <summary>Builds the rig (a detached root); the flight camera follows <paramref name="flyer"/>.</summary>
     public static Cam Build(Transform? flyer)
@@ -24,9 +27,13 @@ public static class CameraRigBuilder
         var root = new SceneObject("Cam");
         var real = Child(root, "KSCamera");
         var camera = real.AddComponent<Camera>();
+        real.AddComponent<Kestrin.Engine.Audio.AudioListener>();
         camera.fieldOfView = 55;
         camera.farClipPlane = 400;
-        real.AddComponent<CameraBrain>().defaultBlendTime = 0.5f;
+        var brain = real.AddComponent<CameraBrain>();
+        brain.defaultBlendTime = 0.5f;
+        // Back home from a long flight the view cuts: a blend would sweep up the strip under its steps.
+        brain.maxBlendDistance = maxBlendDistance;
 
         var vcamCannon = Child(root, "VcamCannon").AddComponent<VirtualCamera>();
         vcamCannon.transform.position = cannonViewPosition;
@@ -47,6 +54,7 @@ public static class CameraRigBuilder
         vcamUpgrade.fieldOfView = 50;
 
         var cam = root.AddComponent<Cam>();
+        root.AddComponent<FlightShake>();
         cam.ksCamera = camera;
         cam.vcamCannon = vcamCannon;
         cam.vcamCannonball = vcamCannonball;

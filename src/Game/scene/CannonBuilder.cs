@@ -37,7 +37,13 @@ public static class CannonBuilder
         _ = body;
 
         cannon.stickmanAnimator = StickFigure(barrel.transform);
-        barrel.AddComponent<CannonFigure>().figure = cannon.stickmanAnimator.sceneObject;
+        var figure = barrel.AddComponent<CannonFigure>();
+        figure.figure = cannon.stickmanAnimator.sceneObject;
+        figure.wavingArm = figure.figure.GetChildObjectByNameRec("ArmL")?.transform;
+        barrel.AddComponent<CannonSounds>();
+        var fade = barrel.AddComponent<CannonFade>();
+        fade.parts.Add(barrel);
+        fade.parts.Add(carriage);
 
         var muzzleUp = MathUtil.FromEulerDegrees(new Vector3(90, 0, 0));
         cannon.smokeVFX = SceneEffects.Smoke(barrel.transform, new Vector3(0, 0, muzzle + 0.2f));

@@ -15,13 +15,31 @@ public static class EndScreens
         var root = UiKit.Fill(canvas, "MenuWin");
         var win = root.sceneObject.AddComponent<MenuWin>();
         var head = UiKit.Anchored(root, "Headline", Top, new Vector2(1000, 200), new Vector2(0, -90));
-        UiKit.Icon(head, "StarL", icons.star, new Vector2(120, 120), new Vector2(-400, 0));
-        UiKit.Icon(head, "StarR", icons.star, new Vector2(120, 120), new Vector2(400, 0));
-        UiKit.Label(head, "Text", "LANDED!", Look.titleSize, Look.textLight, new Vector2(640, 200)).AddShadow();
+        var headline = head.sceneObject.AddComponent<WinHeadline>();
+        headline.stars.Add(UiKit.Icon(head, "StarL", icons.star, new Vector2(120, 120), new Vector2(-400, 0)).sceneObject);
+        headline.stars.Add(UiKit.Icon(head, "StarR", icons.star, new Vector2(120, 120), new Vector2(400, 0)).sceneObject);
+        headline.label = UiKit.Label(head, "Text", GameTexts.LANDED, Look.titleSize, Look.textLight, new Vector2(640, 200)).AddShadow();
+        BuildEarnings(root, icons);
         var next = UiKit.PushButton<PressableButton>(UiKit.Anchored(root, "NextSlot", Bottom, Vector2.Zero, new Vector2(0, 250)),
             "BNext", new Vector2(760, 230), Vector2.Zero, Look.go, "NEXT", Look.buttonSize * 1.2f);
         win.bNext = UiKit.ButtonOf(next);
         return win;
+    }
+
+    // Below the result card: what the run earned, counting up, and the balance it flies to.
+    private static void BuildEarnings(RectTransform root, Icons icons)
+    {
+        var show = root.sceneObject.AddComponent<EarningsShow>();
+        show.coinSprite = icons.money;
+        show.tBalance = Hud.MoneyPill(root, icons, new Vector2(0.5f, 0), new Vector2(0, 520), live: false);
+        show.to = show.tBalance.transform.parent!.sceneObject.GetComponent<RectTransform>();
+        var row = UiKit.Card(root, "Earned", new Vector2(700, 170), new Vector2(0, -900), Look.panel, 85);
+        row.rectTransform.SetAnchors(Top);
+        row.raycastTarget = false;
+        UiKit.Label(row, "Caption", GameTexts.EARNED, Look.captionSize, Look.textSoft, new Vector2(300, 60), new Vector2(-150, 0));
+        UiKit.Icon(row, "Coin", icons.money, new Vector2(100, 100), new Vector2(40, 0));
+        show.tEarned = UiKit.Label(row, "Amount", GameTexts.Gain(0), Look.headingSize, Look.textDark, new Vector2(260, 120), new Vector2(210, 0), alignment: TextAnchor.MiddleLeft);
+        show.from = row.rectTransform;
     }
 
     /// <summary>The lose screen: the retry button (the result and reward track come with it).</summary>

@@ -89,6 +89,11 @@ public static class Figures
         root.AddComponent<PlayerUpgrade>();
         var p = root.AddComponent<Player>();
         p.hipsTransform = hips;
+        p.airDrag = Tuning.airDrag;
+        p.centring = Tuning.centring;
+        p.sideDamping = Tuning.sideDamping;
+        foreach (var bone in root.GetComponentsInChildren<Collider>(includeInactive: true)) bone.friction = Tuning.figureFriction;
+
         AddEffect(spine.sceneObject, "Smoke", Smoke, park: false);
         var trailObject = new SceneObject("Trail");
         trailObject.transform.SetParent(spine.transform, false);

@@ -20,10 +20,15 @@ public static class GameScene
         using var _ = runtime.Enter();
         MapTemplates.Register(runtime);
         var icons = runtime.Register(new Icons());
+        Flags.Register(runtime.Resources);
+        runtime.Audio.MasterVolume = SoundCues.MASTER_VOLUME;
+        TouchGate.Install(runtime);
 
         var services = ServicesBuilder.Build(runtime);
         if (services.settingManager is { } settings) Overlays.SettingsPanel(settings, icons);
         if (services.noInternetManager is { } notice) Overlays.NoInternet(notice);
+        if (services.adsManager is { } ads) Overlays.Ads(ads, icons);
+        if (services.gdprManager is { } gdpr) ConsentScreen.Build(gdpr, icons);
 
         Add(runtime, Central<DataManager>("DataManager"));
         var resources = new SceneObject("ResourcesManager");
@@ -47,8 +52,12 @@ public static class GameScene
 
         var gameObject = new SceneObject("Game");
         var game = gameObject.AddComponent<Game>();
+        gameObject.AddComponent<GameSounds>();
+        gameObject.AddComponent<RunEarnings>();
         var canvas = UiKit.Canvas("Canvas", 0);
+        canvas.sceneObject.AddComponent<BannerSafeArea>();
         game.menuHome = HomeScreen.Build(canvas, icons, out var upgrade);
+        HomeOffers.Build(game.menuHome, services.GetComponentInChildren<Ads>(includeInactive: true), icons);
         game.menuUpgrade = upgrade;
         game.menuGame = GameScreen.Build(canvas, icons);
         game.menuWin = EndScreens.BuildWin(canvas, icons);
@@ -57,6 +66,7 @@ public static class GameScene
         game.resultScreen = EndScreens.BuildResult(canvas, icons);
         skillManager.changeSkillButtonTemplate = HomeScreen.SkillEntryTemplate();
         Add(runtime, canvas.sceneObject);
+        Add(runtime, Overlays.SaveNotice());
         Add(runtime, gameObject);
         return game;
     }
@@ -73,7 +83,7 @@ public static class GameScene
     private static SceneObject Wallet(Icons icons)
     {
         var obj = new SceneObject("CurrencyManager");
-        obj.AddComponent<CurrencyManager>();
+        obj.AddComponent<CurrencyManager>().maxCurrency = Tuning.maxCurrency;
         var money = obj.AddComponent<CurrencyItem>();
         money.currencyType = CurrencyManager.CurrencyType.Money;
         money.iconCurrency = icons.money;

@@ -17,6 +17,7 @@ public static class GameScreen
         menu.bBack = UiKit.RoundIconButton(back, "BBack", icons.back, 160, Vector2.Zero, Look.round);
         Hud.MoneyPill(root, icons, new Vector2(1, 1), new Vector2(-40, -60));
         BuildDistance(root);
+        UiKit.Fill(root, "Gains").sceneObject.AddComponent<FloatingGains>();
 
         var skill = UiKit.PushButton<SkillButton>(UiKit.Anchored(root, "SkillSlot", new Vector2(1, 0), Vector2.Zero, new Vector2(-180, 1000)),
             "SkillButton", new Vector2(240, 240), Vector2.Zero, Look.skill, null, radius: 120);
@@ -30,8 +31,19 @@ public static class GameScreen
             .sceneObject.AddComponent<RotativeSlider>();
         menu.chargeSlider = UiKit.Gauge(bottom, "ChargeSlider", "POWER", new Vector2(860, 64), new Vector2(0, 140), Color.white)
             .sceneObject.AddComponent<ChargeSlider>();
+        BuildHint(bottom);
         UiKit.PushButton<PlayerController>(bottom, "PlayerController", new Vector2(720, 250), new Vector2(0, -190), Look.launch, PlayerController.CAPTION_STOP, Look.buttonSize * 1.25f);
         return menu;
+    }
+
+    // Between the gauges and the top of the screen, over the strip: a dark pill so it reads on every map.
+    private static void BuildHint(RectTransform bottom)
+    {
+        var pill = UiBuilder.Image(bottom, "Hint", new Vector2(900, 110), Look.pill, 55, new Vector2(0, 480));
+        pill.raycastTarget = false;
+        var hint = pill.sceneObject.AddComponent<FirstRunHint>();
+        hint.panel = pill.sceneObject;
+        hint.label = UiKit.Label(pill, "Text", GameTexts.HINT_AIM, Look.bodySize, Look.textLight, new Vector2(860, 100));
     }
 
     private static void BuildDistance(RectTransform root)

@@ -18,7 +18,7 @@ public static class HomeScreen
 
         UiKit.Label(root, "Title", "KESTRIN", Look.titleSize * 1.2f, Look.textLight, new Vector2(1100, 200), new Vector2(0, 980)).AddShadow();
         UiKit.Label(root, "Subtitle", "CANNON", Look.titleSize * 0.8f, new Color(1f, 0.86f, 0.3f), new Vector2(1100, 150), new Vector2(0, 830)).AddShadow();
-        var level = UiKit.Label(root, "Level", "LEVEL 1", Look.bodySize, Look.textLight, new Vector2(500, 90), new Vector2(0, 700));
+        var level = UiKit.Label(root, "Level", "LEVEL 1", Look.bodySize, Look.textLight, new Vector2(500, 90), new Vector2(0, 700)).AddShadow();
         level.sceneObject.AddComponent<LevelLabel>();
 
         Hud.MoneyPill(root, icons, new Vector2(0, 1), new Vector2(40, -60));
@@ -30,6 +30,7 @@ public static class HomeScreen
 
         var play = UiKit.PushButton<PressableButton>(Anchor(root, "PlaySlot", Bottom, new Vector2(0, 250)), "BPlay", new Vector2(760, 230), Vector2.Zero, Look.go, "PLAY", Look.buttonSize * 1.2f);
         home.bPlay = UiKit.ButtonOf(play);
+        play.transform.parent!.sceneObject.AddComponent<Breathing>();
         return home;
     }
 
@@ -44,15 +45,15 @@ public static class HomeScreen
         var current = UiKit.PushButton<PressableButton>(root, "CurrentSkill", new Vector2(200, 200), new Vector2(0, 30), Look.skill, null, radius: 100);
         picker.currentSkill = UiKit.ButtonOf(current);
         picker.currentSkillIcon = UiKit.Icon(current, "Icon", null, new Vector2(150, 150));
-        UiKit.Label(root, "Caption", "SKILL", Look.captionSize, Look.textLight, new Vector2(220, 60), new Vector2(0, -110)).AddShadow();
+        picker.tSkillName = UiKit.Label(root, "Caption", "SKILL", Look.captionSize, Look.textLight, new Vector2(300, 60), new Vector2(0, -110)).AddShadow();
 
-        var list = UiKit.Card(root, "SkillList", new Vector2(420, 220), new Vector2(240, 30), Look.panel, 60);
+        var list = UiKit.Card(root, "SkillList", new Vector2(440, 260), new Vector2(240, 30), Look.panel, 60);
         list.rectTransform.pivot = new Vector2(0, 0.5f);
         list.rectTransform.anchoredPosition = new Vector2(130, 30);
         picker.menu = list.sceneObject;
         var container = UiKit.Fill(list, "Container");
         var grid = container.sceneObject.AddComponent<GridLayoutGroup>();
-        grid.cellSize = new Vector2(170, 170);
+        grid.cellSize = new Vector2(180, 210);
         grid.spacing = new Vector2(24, 24);
         grid.padding = new RectOffset(28, 28, 25, 25);
         grid.childAlignment = TextAnchor.MiddleLeft;
@@ -65,14 +66,20 @@ public static class HomeScreen
     {
         var obj = new SceneObject("ChangeSkillButton");
         var rect = obj.AddComponent<RectTransform>();
-        rect.sizeDelta = new Vector2(170, 170);
+        rect.sizeDelta = new Vector2(180, 210);
         var face = obj.AddComponent<Image>();
         face.color = Look.skill;
-        face.cornerRadius = 85;
+        face.cornerRadius = 48;
         obj.AddComponent<Button>();
-        var icon = UiKit.Icon(rect, "Icon", null, new Vector2(130, 130));
-        icon.rectTransform.anchoredPosition = Vector2.Zero;
-        obj.AddComponent<ChangeSkillButton>();
+        var icon = UiKit.Icon(rect, "Icon", null, new Vector2(120, 120), new Vector2(0, 26));
+        var entry = obj.AddComponent<ChangeSkillButton>();
+        entry.tName = UiKit.Label(rect, "Name", "", Look.captionSize * 0.62f, Look.textLight, new Vector2(170, 44), new Vector2(0, -70));
+        // The equipped skill's entry turns gold and wears a small badge.
+        var badge = UiBuilder.Image(rect, "Chosen", new Vector2(80, 46), Look.badge, 23, new Vector2(62, 92));
+        badge.raycastTarget = false;
+        UiKit.Label(badge, "Text", GameTexts.EQUIPPED, Look.captionSize * 0.62f, Look.textLight, new Vector2(74, 42));
+        entry.iChosen = badge.sceneObject;
+        entry.chosenColor = Look.chosen;
         return obj;
     });
 

@@ -81,8 +81,43 @@ public sealed class Icons
         .Line(0.72f, 0.28f, 0.28f, 0.72f, 0.13f, Color.white)
         .ToSprite("Close");
 
+    /// <summary>The sound-effects switch: a speaker with its waves.</summary>
+    public Sprite speaker { get; } = new IconPainter()
+        .Polygon(Color.white, P(0.16f, 0.40f), P(0.32f, 0.40f), P(0.52f, 0.22f), P(0.52f, 0.78f), P(0.32f, 0.60f), P(0.16f, 0.60f))
+        .Ring(0.52f, 0.50f, 0.16f, 0.23f, Color.white).Ring(0.52f, 0.50f, 0.29f, 0.36f, Color.white)
+        .CutRect(0.0f, 0.0f, 0.585f, 1.0f).Polygon(Color.white, P(0.16f, 0.40f), P(0.32f, 0.40f), P(0.52f, 0.22f), P(0.52f, 0.78f), P(0.32f, 0.60f), P(0.16f, 0.60f))
+        .ToSprite("Speaker");
+
+    /// <summary>The music switch: two joined notes.</summary>
+    public Sprite note { get; } = new IconPainter()
+        .Circle(0.30f, 0.74f, 0.11f, Color.white).Circle(0.70f, 0.66f, 0.11f, Color.white)
+        .Line(0.39f, 0.74f, 0.39f, 0.22f, 0.07f, Color.white).Line(0.79f, 0.66f, 0.79f, 0.14f, 0.07f, Color.white)
+        .Polygon(Color.white, P(0.36f, 0.18f), P(0.82f, 0.10f), P(0.82f, 0.24f), P(0.36f, 0.32f))
+        .ToSprite("Note");
+
+    /// <summary>The vibration switch: a phone between two wavy marks.</summary>
+    public Sprite vibrate { get; } = new IconPainter()
+        .RoundRect(0.34f, 0.14f, 0.66f, 0.86f, 0.07f, Color.white).RoundRect(0.39f, 0.22f, 0.61f, 0.72f, 0.02f, Color.clear)
+        .CutRect(0.39f, 0.22f, 0.61f, 0.72f).Circle(0.5f, 0.79f, 0.03f, Color.clear)
+        .Line(0.20f, 0.30f, 0.14f, 0.42f, 0.05f, Color.white).Line(0.14f, 0.42f, 0.20f, 0.54f, 0.05f, Color.white).Line(0.20f, 0.54f, 0.14f, 0.66f, 0.05f, Color.white)
+        .Line(0.80f, 0.30f, 0.86f, 0.42f, 0.05f, Color.white).Line(0.86f, 0.42f, 0.80f, 0.54f, 0.05f, Color.white).Line(0.80f, 0.54f, 0.86f, 0.66f, 0.05f, Color.white)
+        .ToSprite("Vibrate");
+
+    /// <summary>A play triangle: a video to watch.</summary>
+    public Sprite video { get; } = new IconPainter().Polygon(Color.white, P(0.30f, 0.20f), P(0.30f, 0.80f), P(0.80f, 0.50f)).ToSprite("Video");
+
+    /// <summary>The ad loader's spinner: a ring with a quarter cut away.</summary>
+    public Sprite loader { get; } = new IconPainter().Ring(0.5f, 0.5f, 0.30f, 0.44f, Color.white).CutRect(0.5f, 0f, 1f, 0.5f).ToSprite("Loader");
+
     /// <summary>A five-pointed star (the new-best badge, the title).</summary>
     public Sprite star { get; } = new IconPainter().Polygon(Gold, StarPoints(0.5f, 0.53f, 0.47f, 0.2f)).ToSprite("Star");
+
+    /// <summary>The consent screen's and the privacy button's shield with a tick.</summary>
+    public Sprite shield { get; } = new IconPainter()
+        .Polygon(new Color(0.22f, 0.58f, 1f), P(0.50f, 0.04f), P(0.88f, 0.17f), P(0.87f, 0.50f), P(0.80f, 0.70f), P(0.66f, 0.85f), P(0.50f, 0.96f), P(0.34f, 0.85f), P(0.20f, 0.70f), P(0.13f, 0.50f), P(0.12f, 0.17f))
+        .Line(0.32f, 0.50f, 0.45f, 0.64f, 0.10f, Color.white)
+        .Line(0.45f, 0.64f, 0.70f, 0.35f, 0.10f, Color.white)
+        .ToSprite("Shield");
 
     private static Vector2 P(float x, float y) => new(x, y);
 

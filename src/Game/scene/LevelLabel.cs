@@ -1,3 +1,4 @@
+using Kestrin.Toolbelt;
 using System.Globalization;
 using Kestrin.Engine.UI;
 
@@ -10,6 +11,6 @@ public class LevelLabel : KSBehaviour
     public override void OnEnable()
     {
         if (GetComponent<Text>() is { } label && dataManager is { } data)
-            label.text = "LEVEL " + data.GetLevel().ToString(CultureInfo.InvariantCulture);
+            I18nText.Show(label, GameTexts.LEVEL, data.GetLevel());
     }
 }

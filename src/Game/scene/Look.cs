@@ -12,7 +12,7 @@ public static class Look
     /// <summary>Soft text on light panels.</summary>
     public static readonly Color textSoft = new(0.45f, 0.48f, 0.58f);
     /// <summary>Light card panels.</summary>
-    public static readonly Color panel = new(1f, 1f, 1f, 0.94f);
+    public static readonly Color panel = new(1f, 1f, 1f, 1f);
     /// <summary>Rows inside a card.</summary>
     public static readonly Color panelRow = new(0.93f, 0.95f, 1f, 1f);
     /// <summary>A slot of the reward track: dark, so a won goal's white and a locked goal's grey both read.</summary>
@@ -25,6 +25,9 @@ public static class Look
     public static readonly Color dim = new(0.05f, 0.06f, 0.12f, 0.6f);
     /// <summary>Pills behind the money and distance labels.</summary>
     public static readonly Color pill = new(0.10f, 0.12f, 0.25f, 0.55f);
+
+    /// <summary>Behind a notice laid over the screens: dark and nearly opaque, so it reads over any title.</summary>
+    public static readonly Color noticeBack = new(0.10f, 0.12f, 0.25f, 0.92f);
 
     /// <summary>The play and next buttons.</summary>
     public static readonly Color go = new(0.27f, 0.78f, 0.36f);
@@ -44,8 +47,16 @@ public static class Look
     public static readonly Color upgradeIncome = new(0.96f, 0.75f, 0.12f);
     /// <summary>The new-best badge.</summary>
     public static readonly Color badge = new(1f, 0.33f, 0.45f);
+    /// <summary>The rewarded-video offer.</summary>
+    public static readonly Color rewarded = new(1f, 0.62f, 0.12f);
+    /// <summary>The bar behind the ad banner.</summary>
+    public static readonly Color bannerBackdrop = new(0.10f, 0.12f, 0.25f, 1f);
     /// <summary>Gauge backs.</summary>
     public static readonly Color gaugeBack = new(0.10f, 0.12f, 0.25f, 0.6f);
+    /// <summary>Outlines around text over the 3D scene.</summary>
+    public static readonly Color outline = new(0.06f, 0.08f, 0.2f, 0.85f);
+    /// <summary>The ring and badge on the equipped skill in the picker.</summary>
+    public static readonly Color chosen = new(1f, 0.84f, 0.25f);
     /// <summary>The aim gauge's fill.</summary>
     public static readonly Color aimFill = new(0.35f, 0.85f, 1f);
 
@@ -57,6 +68,8 @@ public static class Look
 
     /// <summary>Big titles.</summary>
     public const float titleSize = 150f;
+    /// <summary>Height of the ad banner's backdrop at the bottom of the screen (the banner itself is a little lower).</summary>
+    public const float bannerHeight = 186f;
     /// <summary>Button captions.</summary>
     public const float buttonSize = 104f;
     /// <summary>Headings in cards.</summary>

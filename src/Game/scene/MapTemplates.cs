@@ -18,31 +18,31 @@ public static class MapTemplates
     [
         new("Meadow", new(0.33f, 0.60f, 0.96f), new(0.80f, 0.91f, 1f), new(0.48f, 0.50f, 0.58f), new StripTuning
         {
-            groundWidth = 9f, groundLength = 4f, stairHeight = 0.55f, resistance = 9f, explosionForce = new(0, 14, 6), moneyValue = 10,
+            groundWidth = 9f, groundLength = 4f, stairHeight = 0.55f, resistance = 9f, explosionForce = new(0, 14, 6), moneyValue = 15, trailValue = 3, worthDistance = 300,
             lightColor = new(0.62f, 0.87f, 0.44f), darkColor = new(0.45f, 0.75f, 0.35f), railColor = new(0.95f, 0.97f, 0.93f),
             wallColor = new(0.96f, 0.55f, 0.33f), enemyColor = new(0.36f, 0.40f, 0.86f), mineColor = new(0.90f, 0.16f, 0.18f), coinColor = new(1f, 0.80f, 0.15f),
         }),
         new("Dunes", new(0.30f, 0.62f, 0.95f), new(1f, 0.90f, 0.74f), new(0.55f, 0.50f, 0.45f), new StripTuning
         {
-            groundWidth = 9f, groundLength = 4.5f, stairHeight = 0.6f, resistance = 10f, explosionForce = new(0, 15, 7), moneyValue = 12,
+            groundWidth = 9f, groundLength = 4.5f, stairHeight = 0.6f, resistance = 10f, explosionForce = new(0, 15, 7), moneyValue = 18, trailValue = 3, worthDistance = 300,
             lightColor = new(0.99f, 0.86f, 0.55f), darkColor = new(0.92f, 0.72f, 0.42f), railColor = new(0.80f, 0.52f, 0.30f),
             wallColor = new(0.62f, 0.42f, 0.86f), enemyColor = new(0.20f, 0.58f, 0.60f), mineColor = new(0.86f, 0.14f, 0.20f), coinColor = new(1f, 0.84f, 0.2f),
         }),
         new("Glacier", new(0.36f, 0.56f, 0.90f), new(0.80f, 0.89f, 0.98f), new(0.55f, 0.58f, 0.66f), new StripTuning
         {
-            groundWidth = 8.5f, groundLength = 5f, stairHeight = 0.7f, resistance = 11f, explosionForce = new(0, 16, 8), moneyValue = 14,
+            groundWidth = 8.5f, groundLength = 5f, stairHeight = 0.7f, resistance = 11f, explosionForce = new(0, 16, 8), moneyValue = 21, trailValue = 3, worthDistance = 300,
             lightColor = new(0.88f, 0.95f, 1f), darkColor = new(0.62f, 0.78f, 0.95f), railColor = new(0.40f, 0.56f, 0.86f),
             wallColor = new(0.25f, 0.60f, 0.95f), enemyColor = new(0.90f, 0.35f, 0.45f), mineColor = new(0.95f, 0.30f, 0.10f), coinColor = new(1f, 0.78f, 0.1f),
         }),
         new("Candy", new(0.48f, 0.40f, 0.86f), new(1f, 0.78f, 0.66f), new(0.55f, 0.48f, 0.58f), new StripTuning
         {
-            groundWidth = 9f, groundLength = 4.5f, stairHeight = 0.65f, resistance = 12f, explosionForce = new(0, 16, 9), moneyValue = 16,
+            groundWidth = 9f, groundLength = 4.5f, stairHeight = 0.65f, resistance = 12f, explosionForce = new(0, 16, 9), moneyValue = 24, trailValue = 3, worthDistance = 300,
             lightColor = new(1f, 0.76f, 0.86f), darkColor = new(0.89f, 0.60f, 0.82f), railColor = new(1f, 0.96f, 0.98f),
             wallColor = new(0.32f, 0.80f, 0.74f), enemyColor = new(0.40f, 0.30f, 0.75f), mineColor = new(0.85f, 0.10f, 0.30f), coinColor = new(1f, 0.82f, 0.2f),
         }),
         new("Dusk", new(0.22f, 0.24f, 0.52f), new(0.98f, 0.66f, 0.52f), new(0.50f, 0.46f, 0.58f), new StripTuning
         {
-            groundWidth = 9.5f, groundLength = 5f, stairHeight = 0.75f, resistance = 13f, explosionForce = new(0, 17, 9), moneyValue = 18,
+            groundWidth = 9.5f, groundLength = 5f, stairHeight = 0.75f, resistance = 13f, explosionForce = new(0, 17, 9), moneyValue = 27, trailValue = 3, worthDistance = 300,
             lightColor = new(0.64f, 0.68f, 0.88f), darkColor = new(0.48f, 0.52f, 0.74f), railColor = new(0.98f, 0.80f, 0.55f),
             wallColor = new(1f, 0.62f, 0.25f), enemyColor = new(0.95f, 0.90f, 0.40f), mineColor = new(0.95f, 0.20f, 0.25f), coinColor = new(1f, 0.85f, 0.25f),
         }),

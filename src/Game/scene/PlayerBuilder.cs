@@ -2,7 +2,7 @@ using Kestrin.Engine;
 
 namespace Kestrin;
 
-/// <summary>The thrown character: the rag-doll figure with its upgrades, resting in the cannon.</summary>
+/// <summary>The thrown character: the rag-doll figure with its upgrades and sounds, resting in the cannon.</summary>
 public static class PlayerBuilder
 {
     /// <summary>The figure's colour (the trail takes it too).</summary>
@@ -16,8 +16,14 @@ public static class PlayerBuilder
         upgrades.cannonPowerBase = Tuning.cannonPowerBase;
         upgrades.cannonMaxChargeBase = Tuning.cannonMaxChargeBase;
         upgrades.moneyGainMultiplierBase = Tuning.moneyGainMultiplierBase;
+        upgrades.cannonPowerMaxLevel = Tuning.cannonPowerMaxLevel;
+        upgrades.cannonMaxChargeMaxLevel = Tuning.cannonMaxChargeMaxLevel;
+        upgrades.moneyGainMultiplierMaxLevel = Tuning.moneyGainMultiplierMaxLevel;
         var player = obj.GetComponent<Player>()!;
         player.cannon = cannon;
+        obj.AddComponent<FlightSounds>();
+        foreach (var collider in obj.GetComponentsInChildren<Kestrin.Engine.Physics.Collider>(includeInactive: true))
+            if (collider.sceneObject != obj && collider.GetComponent<BoneImpactSound>() is null) collider.sceneObject.AddComponent<BoneImpactSound>();
         obj.transform.position = cannon.transform.position;
         return player;
     }

@@ -34,17 +34,16 @@ public static class SceneEffects
     public static ParticleSystem Explosion(Transform parent, Vector3 localPosition) =>
         Burst(parent, "ExplosionVFX", localPosition, new EffectLook(90, 0.8f, 10f, 0.7f, 1.6f, new Color(1f, 0.62f, 0.15f), new Color(0.25f, 0.2f, 0.2f, 0), gravity: 2, duration: 0.8f));
 
-    /// <summary>The double jump's puff, a template copied where the jump starts.</summary>
+    /// <summary>The double jump's puff, a template copied where the jump starts and played there.</summary>
     public static ObjectTemplate PoofTemplate() => new("PoofVFX", () =>
     {
         var obj = new SceneObject("PoofVFX");
         var fx = obj.AddComponent<ParticleSystem>();
         Configure(fx, new EffectLook(34, 0.55f, 5f, 0.55f, 1.8f, new Color(1, 1, 1, 0.95f), new Color(0.8f, 0.9f, 1f, 0), duration: 0.55f));
-        fx.playOnAwake = true;
         return obj;
     });
 
-    /// <summary>The wings' stars, a template copied onto the flying character.</summary>
+    /// <summary>The wings' stars, a template copied onto the flying character and played there.</summary>
     public static ObjectTemplate StarsTemplate() => new("StarsVFX", () =>
     {
         var obj = new SceneObject("StarsVFX");
@@ -60,7 +59,6 @@ public static class SceneEffects
         fx.endColor = new Color(1f, 0.7f, 1f, 0);
         fx.particleMesh = MeshKind.Box;
         fx.material = new Material(Color.white, "Stars") { unlit = true };
-        fx.playOnAwake = true;
         return obj;
     });
 

@@ -7,15 +7,15 @@ namespace Kestrin;
 /// <summary>The step-reward track: a card with the best distance and a ladder of slots, largest goal on top.</summary>
 public static class StepRewardScreen
 {
-    private const float RowHeight = 132f;
-    private const float RowSpacing = 14f;
+    private const float RowHeight = 120f;
+    private const float RowSpacing = 12f;
 
     /// <summary>Builds the track with one slot per step of <see cref="Tuning.steps"/>.</summary>
     public static MenuStepReward Build(Canvas canvas, Icons icons, IReadOnlyDictionary<string, SkillBase> skills)
     {
         int n = Tuning.steps.Length;
         float listHeight = n * RowHeight + (n - 1) * RowSpacing;
-        var card = UiKit.Card(canvas, "MenuStepReward", new Vector2(1000, listHeight + 210), new Vector2(0, -194), Look.panel, 64);
+        var card = UiKit.Card(canvas, "MenuStepReward", new Vector2(1000, listHeight + 210), new Vector2(0, -150), Look.panel, 64);
         card.raycastTarget = false;
         var menu = card.sceneObject.AddComponent<MenuStepReward>();
 
@@ -47,6 +47,6 @@ public static class StepRewardScreen
         slot.tGoal = UiKit.Label(row, "Goal", "0", Look.headingSize, Look.textLight, new Vector2(260, 110), new Vector2(-170, 0), alignment: TextAnchor.MiddleRight);
         UiKit.Label(row, "Unit", "m", Look.bodySize, Look.textOnDark, new Vector2(60, 110), new Vector2(-10, -8), alignment: TextAnchor.MiddleLeft);
         slot.iReward = UiKit.Icon(row, "RewardIcon", icons.money, new Vector2(92, 92), new Vector2(120, 0));
-        slot.tReward = UiKit.Label(row, "Reward", "", Look.bodySize, Look.textLight, new Vector2(280, 110), new Vector2(320, 0), alignment: TextAnchor.MiddleLeft);
+        slot.tReward = UiKit.Label(row, "Reward", "", Look.bodySize, Look.textLight, new Vector2(260, 110), new Vector2(310, 0), alignment: TextAnchor.MiddleLeft);
     }
 }

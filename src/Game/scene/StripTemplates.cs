@@ -52,6 +52,7 @@ public static class StripTemplates
         var material = new Material(color, name);
         var railMaterial = new Material(tuning.railColor, "Rail");
         var footingMaterial = new Material(Footing(color), "Footing");
+        var coinMaterial = new Material(tuning.coinColor, "Coin");
         const float railThickness = 0.3f;
         // Both reach one unit down through the slab so no gap opens where one step meets the next.
         // The unseen wall is thick, grows outwards from the curb's inner face and overlaps the
@@ -74,6 +75,7 @@ public static class StripTemplates
             // reaches back one tile under the step above: were the two solids only to touch, a bone
             // driven into the riser would be pushed back by one and forward by the other and stick.
             var solid = slab.AddComponent<BoxCollider>();
+            solid.friction = tuning.groundFriction;
             solid.size = new Vector3(1, 1 + footingDepth, 2);
             solid.center = new Vector3(0, -footingDepth / 2, -0.5f);
             Look(slab, MeshKind.Box, material);
@@ -90,9 +92,20 @@ public static class StripTemplates
                 curb.center = curbCentre;
                 curb.size = curbScale;
             }
+            if (tuning.trailValue > 0)
+            {
+                var trail = Coin("TrailCoin", tuning, coinMaterial, tuning.trailValue, trailCoinSize, trailCoinHeight);
+                trail.transform.SetParent(tile.transform, false);
+            }
             return tile;
         });
     }
+
+    /// <summary>Size of a trail coin against the big coin.</summary>
+    public const float trailCoinSize = 0.6f;
+
+    /// <summary>How high a trail coin floats above its tile.</summary>
+    public const float trailCoinHeight = 0.7f;
 
     /// <summary>Thickness of the unseen wall above each rail.</summary>
     public const float wallThickness = 10f;
@@ -126,25 +139,38 @@ public static class StripTemplates
         return new ObjectTemplate("Enemy", () => Figures.Enemy(material));
     }
 
-    /// <summary>A coin floating above the tile.</summary>
+    /// <summary>A coin floating above the tile, its volume reaching down to the tile so a figure lying under it collects it.</summary>
     public static ObjectTemplate Money(StripTuning tuning)
     {
         var material = new Material(tuning.coinColor, "Coin");
-        return new ObjectTemplate("Money", () =>
-        {
-            var obj = new SceneObject("Money");
-            var volume = obj.AddComponent<SphereCollider>();
-            volume.radius = 0.7f;
-            volume.isTrigger = true;
-            var money = obj.AddComponent<PickableMoney>();
-            money.moneyValue = tuning.moneyValue;
-            var coin = Child(obj, "Look", Vector3.Zero);
-            coin.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
-            coin.transform.localScale = new Vector3(0.8f, 0.06f, 0.8f);
-            Look(coin, MeshKind.Cylinder, material);
-            money.pickUpVFX = Effect(obj, "Sparkle", Sparkle);
-            return obj;
-        });
+        return new ObjectTemplate("Money", () => Coin("Money", tuning, material, tuning.moneyValue, 1f, 1.5f));
+    }
+
+    /// <summary>Diameter of the big coin the money template carries.</summary>
+    public const float coinSize = 1.1f;
+
+    /// <summary>
+    /// A coin worth <paramref name="value"/> (more the farther out it lies), of <paramref name="size"/>
+    /// times the big coin, floating <paramref name="height"/> above the tile top; its volume reaches
+    /// from the tile top to above the coin. The coins of a template share <paramref name="material"/>.
+    /// </summary>
+    private static SceneObject Coin(string name, StripTuning tuning, Material material, int value, float size, float height)
+    {
+        var obj = new SceneObject(name);
+        var volume = obj.AddComponent<BoxCollider>();
+        float top = coinSize * size / 2 + 0.4f;
+        volume.size = new Vector3(coinSize * size + 0.6f, height + top, coinSize * size + 0.6f);
+        volume.center = new Vector3(0, (top - height) / 2, 0);
+        volume.isTrigger = true;
+        var money = obj.AddComponent<PickableMoney>();
+        money.moneyValue = value;
+        obj.AddComponent<DistanceWorth>().worthDistance = tuning.worthDistance;
+        var coin = Child(obj, "Look", Vector3.Zero);
+        coin.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        coin.transform.localScale = new Vector3(coinSize * size, 0.1f * size, coinSize * size);
+        Look(coin, MeshKind.Cylinder, material);
+        money.pickUpVFX = Effect(obj, "Sparkle", Sparkle);
+        return obj;
     }
 
     /// <summary>A mine lying on the tile, its volume reaching a body's height above it.</summary>
@@ -159,6 +185,7 @@ public static class StripTemplates
             volume.isTrigger = true;
             var mine = obj.AddComponent<Mine>();
             mine.explosionForce = tuning.explosionForce;
+            mine.maxBlastPower = tuning.maxBlastPower;
             var disc = Look(obj, MeshKind.Cylinder, material);
             disc.center = new Vector3(0, -0.45f, 0);
             disc.size = new Vector3(0.9f, 0.05f, 0.9f);

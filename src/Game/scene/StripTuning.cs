@@ -18,14 +18,26 @@ public sealed record StripTuning
     /// <summary>Drop from one tile to the next.</summary>
     public float stairHeight { get; init; } = 1f;
 
+    /// <summary>Friction of the tiles' tops: a little slippery, so a landing skids on down the strip through what stands there.</summary>
+    public float groundFriction { get; init; } = 0.3f;
+
     /// <summary>Speed a hitter must exceed to break a wall.</summary>
     public float resistance { get; init; } = 8f;
 
     /// <summary>A mine's throw, before the cannon power.</summary>
     public Vector3 explosionForce { get; init; } = new(0, 15, 6);
 
+    /// <summary>The strongest cannon power a mine's blast grows with.</summary>
+    public float maxBlastPower { get; init; } = 30f;
+
     /// <summary>Money paid by a money pickup.</summary>
     public int moneyValue { get; init; } = 3;
+
+    /// <summary>Money paid by each small coin of the trail down the middle of every tile (0: no trail).</summary>
+    public int trailValue { get; init; }
+
+    /// <summary>Units along the strip over which a coin's worth grows by its own value again (0: flat).</summary>
+    public float worthDistance { get; init; }
 
     /// <summary>Height of the rails seen along both edges of every tile.</summary>
     public float railHeight { get; init; } = 0.8f;

@@ -25,16 +25,47 @@ public static class Tuning
     public const float moneyGainMultiplierBase = 1f;
 
     /// <summary>
+    /// The highest cannon power level. Far past anything a player reaches by playing; it keeps a
+    /// level edited by hand from throwing the figure with a force the physics cannot carry.
+    /// </summary>
+    public const int cannonPowerMaxLevel = 100;
+
+    /// <summary>The highest cannon charge level: a full charge then takes ten seconds of holding.</summary>
+    public const int cannonMaxChargeMaxLevel = 100;
+
+    /// <summary>The highest income level: every gain times 51.</summary>
+    public const int moneyGainMultiplierMaxLevel = 100;
+
+    /// <summary>The largest balance of a currency: gains stop there, and it still reads on the money label.</summary>
+    public const int maxCurrency = 999_999_999;
+
+    /// <summary>
     /// Price base of the cannon power upgrade (the formulas scale it with the level). Power is
     /// what makes shots go far, so it costs the most after income.
     /// </summary>
-    public const int powerCostBase = 30;
+    public const int powerCostBase = 40;
 
     /// <summary>Price base of the cannon charge upgrade: the cheap one, bought first.</summary>
     public const int chargeCostBase = 20;
 
     /// <summary>Price base of the money income upgrade: dear, since it compounds every later gain.</summary>
     public const int incomeCostBase = 50;
+
+    /// <summary>
+    /// Share of its speed the flying figure loses each second. Hardly felt by a first shot, it
+    /// keeps a fully upgraded one within reach: a figure fired ten times as fast flies a few
+    /// times as far, not a hundred, and lands within a minute.
+    /// </summary>
+    public const float airDrag = 0.1f;
+
+    /// <summary>Pull toward the middle of the strip, per second squared for each unit off it.</summary>
+    public const float centring = 3f;
+
+    /// <summary>Share of its sideways speed the flying figure loses each second.</summary>
+    public const float sideDamping = 2f;
+
+    /// <summary>Friction of the thrown figure's bones; a contact takes the rougher of two surfaces, so the tiles' own friction tells how far a landing skids.</summary>
+    public const float figureFriction = 0.2f;
 
     /// <summary>How many map templates there are.</summary>
     public const int numberMaps = 5;

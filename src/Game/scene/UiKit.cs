@@ -53,6 +53,8 @@ public static class UiKit
     public static Text Label(Component parent, string name, string text, float fontSize, Color color, Vector2 size, Vector2 position = default, bool bold = true, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
         var label = UiBuilder.Text(parent, name, text, fontSize, color, size, position, bold);
+        // Every label of the kit is translated: its text is its key (a number or a name stays as it is).
+        label.sceneObject.AddComponent<Toolbelt.I18nElement>();
         label.alignment = alignment;
         label.autoSize = true;
         label.minFontSize = fontSize * 0.5f;
@@ -96,6 +98,8 @@ public static class UiKit
             Label(image, "Caption", caption, fontSize, Look.textLight, size - new Vector2(40, 20));
         }
         var behaviour = image.sceneObject.AddComponent<T>();
+        // The launch button speaks through the cannon (swing, charge, shot) instead.
+        if (behaviour is not PlayerController) image.sceneObject.AddComponent<ButtonTap>();
         behaviour.defaultColor = side;
         behaviour.pressedColor = Look.Pressed(side);
         return behaviour;
@@ -120,6 +124,7 @@ public static class UiKit
         slider.GetComponent<Image>()!.raycastTarget = false;
         var label = Label(slider, "Caption", caption, Look.captionSize, Look.textLight, new Vector2(size.X, 60), new Vector2(0, size.Y / 2 + 44));
         label.alignment = TextAnchor.MiddleLeft;
+        label.AddShadow();
         return slider;
     }
 }

@@ -1,3 +1,4 @@
+using Kestrin.Toolbelt;
 using System.Globalization;
 using Kestrin.Engine.UI;
 
@@ -34,6 +35,6 @@ public class UpgradeLevelText : KSBehaviour
         };
         if (level == _shown) return;
         _shown = level;
-        label.text = "LV " + (level + 1).ToString(CultureInfo.InvariantCulture);
+        I18nText.Show(label, GameTexts.UPGRADE_LEVEL, level + 1);
     }
 }

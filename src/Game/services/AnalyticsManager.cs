@@ -192,7 +192,9 @@ public class AnalyticsManager : BaseManager
         DebugSession();
     }
 
-    /// <summary>Completes the open session, posts it and closes it.</summary>
+    private bool _toldNotSending;
+
+    /// <summary>Completes the open session, posts it (unless the player turned analytics off) and closes it.</summary>
     public void SessionEnd()
     {
         if (_appData?.session is not { } session) return;
@@ -210,7 +212,13 @@ public class AnalyticsManager : BaseManager
         session.push_notif_status = ksManager?.pushNotificationManager?.GetStatus() ?? "";
         if (session.games.Count > 0 && session.games[^1].playtime == 0)
             session.games[^1].playtime = GetPlaytime(_gamePlaytime);
-        request?.SendPost(GetUrlEmpty("session"), GetAppJson(), null);
+        // A player who turned analytics off on the consent screen is not reported on.
+        if (ksManager?.dataManager?.GetGdprAnalytics() ?? true) request?.SendPost(GetUrlEmpty("session"), GetAppJson(), null);
+        else if (!_toldNotSending)
+        {
+            _toldNotSending = true;
+            runtime.Log.Info("[Toolbelt] analytics are turned off: the session is not sent");
+        }
         DebugSession();
         _appData.session = null;
         _gameD = null;

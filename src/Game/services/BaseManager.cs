@@ -40,6 +40,7 @@ public abstract class BaseManager : Component
         foreach (var root in runtime.Scene.Roots)
         {
             if (!s.KSMANAGER.IsAlive()) s.KSMANAGER = root.GetComponentInChildren<KSManager>(includeInactive: true);
+            if (!s.CROSSPROMO.IsAlive()) s.CROSSPROMO = root.GetComponentInChildren<Ads>(includeInactive: true);
             if (IsInit()) break;
         }
     }

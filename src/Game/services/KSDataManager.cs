@@ -60,8 +60,8 @@ public class KSDataManager : ADataManager
     /// <summary>Whole seconds since 1970-01-01 UTC, narrowed to 32 bits.</summary>
     public int GetTimestamp() => unchecked((int)(runtime.Platform.UtcClock.GetUtcNow().ToUnixTimeMilliseconds() / 1000));
 
-    /// <summary>Seconds since the first launch.</summary>
-    public int GetDiffTimestamp() => GetTimestamp() - GetInt(TIMESTAMP, 0);
+    /// <summary>Seconds since the first launch (held within the whole numbers, whatever the stored time).</summary>
+    public int GetDiffTimestamp() => (int)Math.Clamp((long)GetTimestamp() - GetInt(TIMESTAMP, 0), int.MinValue, int.MaxValue);
 
     /// <summary>The stored advertising identifier, "" until one was stored.</summary>
     public string GetAdvertisingId() => GetString(ADVERTISING_ID, "");
@@ -116,17 +116,17 @@ public class KSDataManager : ADataManager
     public bool GetGdprAnalytics() => GetBool(GDPR_ANALYTICS, true);
 
     /// <summary>Interstitials watched so far.</summary>
-    public int GetInterstitialsNb() => GetInt(INTERSTITIALS_NB, 0);
+    public int GetInterstitialsNb() => GetInt(INTERSTITIALS_NB, 0, 0, int.MaxValue);
     /// <summary>Counts a watched interstitial and reports a reached milestone.</summary>
     public void IncrementInterstitialsNb() => CheckMmpEvent(Increment(INTERSTITIALS_NB), interstitialsWatchedMilestones, "_interstitials_watched");
 
     /// <summary>Rewarded ads watched so far.</summary>
-    public int GetRewardedsNb() => GetInt(REWARDEDS_NB, 0);
+    public int GetRewardedsNb() => GetInt(REWARDEDS_NB, 0, 0, int.MaxValue);
     /// <summary>Counts a watched rewarded ad and reports a reached milestone.</summary>
     public void IncrementRewardedsNb() => CheckMmpEvent(Increment(REWARDEDS_NB), rewardedsWatchedMilestones, "_rewardeds_watched");
 
     /// <summary>Levels played so far.</summary>
-    public int GetLevelPlayed() => GetInt(LEVEL_PLAYED, 0);
+    public int GetLevelPlayed() => GetInt(LEVEL_PLAYED, 0, 0, int.MaxValue);
 
     /// <summary>Counts a finished run, reports a reached milestone, then always "level_finished".</summary>
     public void IncrementLevelPlayed()
@@ -143,11 +143,4 @@ public class KSDataManager : ADataManager
     }
 
     private void SendMmpEvent(string eventName) => ksManager?.mmpManager?.SendEvent(eventName);
-
-    private int Increment(string key)
-    {
-        int value = GetInt(key, 0) + 1;
-        SetInt(key, value);
-        return value;
-    }
 }

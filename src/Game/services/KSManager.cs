@@ -52,6 +52,18 @@ public class KSManager : BaseManager
     public RequestManager? requestManager { get; private set; }
     /// <summary>The settings panel (found among inactive children too).</summary>
     public SettingManager? settingManager { get; private set; }
+    /// <summary>The consent screen.</summary>
+    public GdprManager? gdprManager { get; private set; }
+    /// <summary>The social SDK's manager.</summary>
+    public SocialManager? socialManager { get; private set; }
+    /// <summary>The rating prompt's front.</summary>
+    public RateManager? rateManager { get; private set; }
+    /// <summary>The player's language and the translations.</summary>
+    public I18nManager? i18nManager { get; private set; }
+    /// <summary>The sound player.</summary>
+    public SoundManager? soundManager { get; private set; }
+    /// <summary>The haptic patterns.</summary>
+    public VibrationManager? vibrationManager { get; private set; }
 
     /// <summary>Creation hook: registers the one root, finds the managers, counts the launch and schedules its milestones.</summary>
     public override void Awake()
@@ -94,6 +106,12 @@ public class KSManager : BaseManager
         pushNotificationManager = GetComponentInChildren<PushNotificationManager>();
         requestManager = GetComponentInChildren<RequestManager>();
         settingManager = GetComponentInChildren<SettingManager>(includeInactive: true);
+        gdprManager = GetComponentInChildren<GdprManager>(includeInactive: true);
+        rateManager = GetComponentInChildren<RateManager>();
+        socialManager = GetComponentInChildren<SocialManager>();
+        soundManager = GetComponentInChildren<SoundManager>();
+        i18nManager = GetComponentInChildren<I18nManager>();
+        vibrationManager = GetComponentInChildren<VibrationManager>();
     }
 
     // The event goes out only if the attribution layer reports itself started later in this launch.
@@ -151,18 +169,27 @@ public class KSManager : BaseManager
         Increment(PLAYER_GAME_COUNT);
     }
 
-    /// <summary>A run finished: closes it in analytics and counts a played level; ignored when none is open.</summary>
+    /// <summary>A run finished: closes it in analytics, counts a played level and lets the rating prompt hear it; ignored when none is open.</summary>
     public void OnGameFinished(bool levelComplete, float score)
     {
         if (!HasGameStarted) return;
         HasGameStarted = false;
         analyticsManager?.OnGameFinished(levelComplete, score);
         dataManager?.IncrementLevelPlayed();
+        // The rating prompt's rules count won runs, so it hears every finished run.
+        rateManager?.OnGameFinished(levelComplete);
     }
 
+    // A count below zero (edited by hand) starts again from zero; at the top it stays there.
     private int Increment(string key)
     {
-        int value = runtime.Prefs.GetInt(key, 0) + 1;
+        int stored = runtime.Prefs.GetInt(key, 0);
+        if (stored < 0)
+        {
+            runtime.Log.Warning(StoredRange.Line(key, stored, 0));
+            stored = 0;
+        }
+        int value = StoredRange.Next(stored);
         runtime.Prefs.SetInt(key, value);
         return value;
     }

@@ -132,14 +132,15 @@ public class RequestManager : BaseManager
     /// <summary>Starts a GET; <paramref name="action"/> (may be null) gets the body or null.</summary>
     public void SendGet(string uri, OnComplete? action)
     {
-        Web.Get(uri, Completion(action));
+        // Without a completion nobody reads the answer, so none is read.
+        Web.Get(uri, Completion(action), readAnswer: action is not null);
         DebugLog("[GET] " + LogRedaction.Url(uri));
     }
 
     /// <summary>Starts a POST of <paramref name="data"/> as JSON; <paramref name="action"/> (may be null) gets the body or null.</summary>
     public void SendPost(string uri, string data, OnComplete? action)
     {
-        Web.Post(uri, data, "application/json", Completion(action));
+        Web.Post(uri, data, "application/json", Completion(action), readAnswer: action is not null);
         if (IsDebugOn()) DebugLog("[POST] " + LogRedaction.Url(uri) + " = " + LogRedaction.Json(data));
     }
 

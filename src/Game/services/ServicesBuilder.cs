@@ -29,6 +29,17 @@ public static class ServicesBuilder
         Child<AnalyticsManager>(root, "AnalyticsManager");
         Child<PushNotificationManager>(root, "PushNotificationManager");
         Child<NoInternetManager>(root, "NoInternetManager");
+        var promo = Child<Ads>(root, "Ads");
+        promo.utilsAds = promo.sceneObject.AddComponent<UtilsAds>();
+        promo.videoPlayer = promo.sceneObject.AddComponent<Engine.Video.VideoPlayer>();
+        Child<SocialManager>(root, "SocialManager");
+        // Live once the scene has given it its screen (its creation hook builds on the pages).
+        Child<GdprManager>(root, "GdprManager", active: false);
+        Child<RateManager>(root, "RateManager");
+        var i18n = Child<I18nManager>(root, "I18nManager");
+        i18n.i18NResourcesManager = Child<I18nResourcesManager>(i18n.sceneObject, "I18nResourcesManager");
+        Child<SoundManager>(root, "SoundManager");
+        Child<VibrationManager>(root, "VibrationManager");
         Child<SettingManager>(root, "SettingManager", active: false);
         runtime.Scene.AddRoot(root);
         return manager;

@@ -118,4 +118,17 @@ public static class KsSceneObjectExtensions
     {
         if (assert) that.runtime.Log.Error(that.name + " do not have object " + searched);
     }
+
+    /// <summary>Draws every renderer of the object and of its descendants with <paramref name="material"/> (null changes nothing).</summary>
+    public static void ChangeAllMaterial(this SceneObject that, Kestrin.Engine.Rendering.Material? material)
+    {
+        if (material is null) return;
+        foreach (var r in that.GetComponentsInChildren<Kestrin.Engine.Rendering.Renderer>(includeInactive: true)) r.ChangeAllMaterial(material);
+    }
+
+    /// <summary>Sets the opacity of every renderer's material on the object and its descendants (0: invisible, 1: solid).</summary>
+    public static void FadeAll(this SceneObject that, float alpha)
+    {
+        foreach (var r in that.GetComponentsInChildren<Kestrin.Engine.Rendering.Renderer>(includeInactive: true)) r.SetAlpha(alpha);
+    }
 }

@@ -1,16 +1,5 @@
 namespace Kestrin.GamesApi.Ads;
 
-/// <summary>One game of the studio's own that the cross-promotion box may show.</summary>
-/// <param name="Key">Its key on the server.</param>
-/// <param name="Id">Its number on the server.</param>
-/// <param name="VideoId">The number of its creative.</param>
-/// <param name="Name">The name shown in the box.</param>
-/// <param name="Link">Its store page.</param>
-/// <param name="Red">Creative colour, red part.</param>
-/// <param name="Green">Creative colour, green part.</param>
-/// <param name="Blue">Creative colour, blue part.</param>
-public sealed record PromotedGame(string Key, int Id, int VideoId, string Name, string Link, byte Red, byte Green, byte Blue);
-
 /// <summary>The promoted games, handed out in turn.</summary>
 public sealed class AdCatalogue
 {
@@ -23,12 +12,12 @@ public sealed class AdCatalogue
         new("kg-tidecrest-towers", 204, 3104, "Tidecrest Towers", "https://store.example.com/apps/com.kestrin.tidecrest", 128, 72, 180),
     ];
 
-    private readonly Dictionary<int, byte[]> _creatives = Games.ToDictionary(g => g.VideoId, Creative.Bitmap);
+    private readonly Dictionary<int, byte[]> _creatives = Games.ToDictionary(g => g.VideoId, Creative.Clip);
     private long _served = -1;
 
     /// <summary>The next game in turn; safe to call from concurrent requests.</summary>
     public PromotedGame Next() => Games[(int)(Interlocked.Increment(ref _served) % Games.Count)];
 
-    /// <summary>The creative image of a video number, or null when there is none.</summary>
+    /// <summary>The creative clip of a video number, or null when there is none.</summary>
     public byte[]? CreativeOf(int videoId) => _creatives.GetValueOrDefault(videoId);
 }

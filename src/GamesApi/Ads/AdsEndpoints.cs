@@ -2,9 +2,6 @@ using System.Globalization;
 using System.Text.Json;
 using Kestrin.GamesApi.Http;
 using Kestrin.GamesApi.Storage;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Routing;
 
 namespace Kestrin.GamesApi.Ads;
 
@@ -75,7 +72,7 @@ internal static class AdsEndpoints
             await Answer.Refuse(context, StatusCodes.Status404NotFound, $"no creative {videoId}");
             return;
         }
-        context.Response.ContentType = "image/bmp";
+        context.Response.ContentType = "application/json";
         context.Response.ContentLength = image.Length;
         await context.Response.Body.WriteAsync(image, context.RequestAborted);
     }

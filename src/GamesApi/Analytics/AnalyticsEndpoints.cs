@@ -1,13 +1,9 @@
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
 using System.Text.Unicode;
 using Kestrin.GamesApi.Http;
 using Kestrin.GamesApi.Storage;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
-using Microsoft.AspNetCore.Routing;
 
 namespace Kestrin.GamesApi.Analytics;
 
@@ -17,17 +13,17 @@ internal static class AnalyticsEndpoints
     private const int DefaultListLimit = 10;
     private const int MaxListLimit = 1000;
 
-    // Strict RFC 8259: no comments or trailing commas, and a member given twice is refused, since
-    // the stored text must mean one thing to whoever reads it later.
-    private static readonly JsonDocumentOptions StrictJson = new() { AllowDuplicateProperties = false };
-
     private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
-    /// <summary>Maps the analytics routes.</summary>
-    public static void Map(IEndpointRouteBuilder routes, int maxBodyBytes)
+    /// <summary>Maps the analytics routes; the listing answers only requests bearing <paramref name="listToken"/>.</summary>
+    /// <remarks>
+    /// The store is handed over here rather than asked for per request, which would open a
+    /// service scope for every post.
+    /// </remarks>
+    public static void Map(IEndpointRouteBuilder routes, ApiStore store, int maxBodyBytes, AccessToken listToken)
     {
-        routes.MapPost("/v6/analytics/session", (HttpContext context, ApiStore store) => PostSession(context, store, maxBodyBytes));
-        routes.MapGet("/v6/analytics/sessions", ListSessions);
+        routes.MapPost("/v6/analytics/session", (HttpContext context) => PostSession(context, store, maxBodyBytes));
+        routes.MapGet("/v6/analytics/sessions", (HttpContext context) => ListSessions(context, store, listToken));
     }
 
     private static async Task PostSession(HttpContext context, ApiStore store, int maxBodyBytes)
@@ -45,7 +41,7 @@ internal static class AnalyticsEndpoints
         if (context.Request.ContentLength is null && bodyLimit is { IsReadOnly: false })
             bodyLimit.MaxRequestBodySize = 2L * maxBodyBytes;
 
-        ArraySegment<byte>? body;
+        byte[]? body;
         try
         {
             body = await JsonBody.ReadAsync(context.Request, maxBodyBytes, context.RequestAborted);
@@ -53,14 +49,19 @@ internal static class AnalyticsEndpoints
         catch (BadHttpRequestException ex) when (ex.StatusCode != StatusCodes.Status413PayloadTooLarge)
         {
             // A broken chunked encoding, a body cut short.
-            context.Response.Headers.Connection = "close";
-            await Answer.Refuse(context, ex.StatusCode, $"unreadable body: {ex.Message}");
+            await RefuseUnreadable(context, ex.StatusCode, ex.Message);
             return;
         }
         catch (BadHttpRequestException)
         {
             // Kestrel's own limit tripped first; same answer as ours.
             body = null;
+        }
+        catch (IOException ex)
+        {
+            // Kestrel reports a chunk size too large to hold this way rather than as a bad request.
+            await RefuseUnreadable(context, StatusCodes.Status400BadRequest, ex.Message);
+            return;
         }
         if (body is not { } bytes)
         {
@@ -81,30 +82,37 @@ internal static class AnalyticsEndpoints
             return;
         }
 
-        string? shapeError;
-        try
+        // Strict RFC 8259 of the records' shape: no comments or trailing commas, no member twice.
+        string? refusal = AppDataShape.Check(bytes);
+        if (refusal is not null)
         {
-            using JsonDocument document = JsonDocument.Parse(bytes, StrictJson);
-            shapeError = AppDataShape.Check(document.RootElement);
-        }
-        catch (JsonException ex)
-        {
-            await Answer.Refuse(context, StatusCodes.Status400BadRequest, $"malformed JSON: {ex.Message}");
-            return;
-        }
-        if (shapeError is not null)
-        {
-            await Answer.Refuse(context, StatusCodes.Status400BadRequest, shapeError);
+            await Answer.Refuse(context, StatusCodes.Status400BadRequest, refusal);
             return;
         }
 
-        long id = await store.AddSessionAsync(Encoding.UTF8.GetString(bytes), DateTimeOffset.UtcNow);
+        long id = await store.AddSessionAsync(bytes, DateTimeOffset.UtcNow);
         // The game posts without a callback and reads nothing back; the id helps whoever inspects.
         await Answer.Json(context, $"{{\"status\":\"ok\",\"id\":{id.ToString(CultureInfo.InvariantCulture)}}}");
     }
 
-    private static async Task ListSessions(HttpContext context, ApiStore store)
+    // The connection is left mid-body, so it cannot carry another request.
+    private static Task RefuseUnreadable(HttpContext context, int status, string message)
     {
+        context.Response.Headers.Connection = "close";
+        return Answer.Refuse(context, status, $"unreadable body: {message}");
+    }
+
+    private static async Task ListSessions(HttpContext context, ApiStore store, AccessToken listToken)
+    {
+        // The listing hands out every device's identifiers: only the token's owner may read it.
+        if (!listToken.Admits(context.Request, out string refusal))
+        {
+            context.Response.Headers.WWWAuthenticate = "Bearer realm=\"games-api\"";
+            await Answer.Refuse(context, StatusCodes.Status401Unauthorized,
+                $"the session list needs \"Authorization: Bearer <token>\" with the token in the {AccessToken.FileName} file beside the database ({refusal})");
+            return;
+        }
+
         int limit = DefaultListLimit;
         if (context.Request.Query.ContainsKey("limit"))
         {

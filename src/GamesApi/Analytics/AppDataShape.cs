@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace Kestrin.GamesApi.Analytics;
@@ -6,6 +7,13 @@ namespace Kestrin.GamesApi.Analytics;
 /// The shape of the analytics session document the game posts: which members each record has,
 /// in declared order, and which JSON type each takes. Values are not judged, only types.
 /// </summary>
+/// <remarks>
+/// The game's JSON writer writes every member, a null string as null. So a text member may be
+/// null wherever its value comes from outside the services layer: the platform's device and
+/// application facts, the ad-mediation SDK's impression data and configuration, the attribution
+/// provider's answer. Texts the services layer sets itself (the session key, run status,
+/// provider names, versions, statuses, the stored advertising id and A/B sample) are always text.
+/// </remarks>
 public static class AppDataShape
 {
     private static readonly Member[] AttributionData =
@@ -33,12 +41,12 @@ public static class AppDataShape
     private static readonly Member[] AdData =
     [
         new("revenue", Kind.Float),
-        new("country_code", Kind.Text),
-        new("network_name", Kind.Text),
-        new("ad_unit_id", Kind.Text),
-        new("network_placement", Kind.Text),
-        new("placement", Kind.Text),
-        new("creative_id", Kind.Text),
+        new("country_code", Kind.TextOrNull),
+        new("network_name", Kind.TextOrNull),
+        new("ad_unit_id", Kind.TextOrNull),
+        new("network_placement", Kind.TextOrNull),
+        new("placement", Kind.TextOrNull),
+        new("creative_id", Kind.TextOrNull),
     ];
 
     private static readonly Member[] SessionData =
@@ -58,7 +66,7 @@ public static class AppDataShape
         new("app_tracking_status", Kind.Text),
         new("push_notif_status", Kind.Text),
         new("tenjin", Kind.Object, AttributionData),
-        new("bundleID", Kind.Text),
+        new("bundleID", Kind.TextOrNull),
         new("mmp", Kind.Text),
         new("mediation", Kind.Text),
         new("installerName", Kind.TextOrNull),
@@ -71,92 +79,182 @@ public static class AppDataShape
 
     private static readonly Member[] AppData =
     [
-        new("device_key", Kind.Text),
+        new("device_key", Kind.TextOrNull),
         new("device_platform", Kind.Int),
         new("device_advertising_id", Kind.Text),
-        new("device_model", Kind.Text),
-        new("device_os_version", Kind.Text),
+        new("device_model", Kind.TextOrNull),
+        new("device_os_version", Kind.TextOrNull),
         new("device_memory_size", Kind.Int),
         new("device_processor_count", Kind.Int),
         new("device_processor_frequency", Kind.Int),
-        new("device_processor_type", Kind.Text),
+        new("device_processor_type", Kind.TextOrNull),
         new("game_key", Kind.Text),
-        new("game_version", Kind.Text),
+        new("game_version", Kind.TextOrNull),
         new("game_ab_testing", Kind.Text),
         new("sdk_version", Kind.Text),
         new("session", Kind.Object, SessionData),
     ];
 
     /// <summary>
-    /// Checks a parsed document. Returns null when it has the shape, otherwise a short reason
-    /// naming the first bad member in declared order, e.g. "missing member \"session.key\"".
-    /// Members beyond the declared ones are allowed.
+    /// Checks a posted document: strict JSON (RFC 8259, one value, no member given twice) of the
+    /// records' shape. Returns null when it is both, otherwise a short reason: "malformed JSON: "
+    /// and the parser's words, or the first bad member in declared order, e.g.
+    /// "missing member \"session.key\"". Members beyond the declared ones are allowed anywhere;
+    /// the declared ones must come in their declared order. Malformed JSON anywhere is reported
+    /// before any member.
     /// </summary>
-    public static string? Check(JsonElement document)
+    /// <remarks>
+    /// One pass of a forward-only reader over the bytes, building nothing: this runs for every
+    /// post, and a parsed document tree would cost more than the rest of the request.
+    /// </remarks>
+    public static string? Check(ReadOnlySpan<byte> utf8Json)
     {
-        if (document.ValueKind != JsonValueKind.Object) return "the document must be a JSON object";
-        return CheckMembers(document, AppData, "");
+        var reader = new Utf8JsonReader(utf8Json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
+        try
+        {
+            if (!reader.Read()) return "malformed JSON: the body holds no JSON value";
+            string? reason = reader.TokenType == JsonTokenType.StartObject
+                ? CheckObject(ref reader, AppData, "")
+                : Skip(ref reader, "the document must be a JSON object");
+            // A second value after the first is refused by the reader itself.
+            while (reader.Read()) { }
+            return reason;
+        }
+        catch (JsonException ex)
+        {
+            return $"malformed JSON: {ex.Message}";
+        }
+        catch (DuplicateMember ex)
+        {
+            return $"malformed JSON: member \"{ex.Path}\" given twice";
+        }
     }
 
-    private static string? CheckMembers(JsonElement obj, Member[] members, string prefix)
+    // Reads an object's members up to its end. Each declared member's place and first fault are
+    // noted, and judged at the end in declared order: missing, out of order, then its value.
+    private static string? CheckObject(ref Utf8JsonReader reader, Member[] members, string prefix)
     {
-        foreach (Member member in members)
+        Span<int> places = stackalloc int[members.Length];
+        places.Clear();
+        string?[]? faults = null;
+        HashSet<string>? undeclared = null;
+        int place = 0;
+        int expected = 0;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            string path = prefix + member.Name;
-            if (!obj.TryGetProperty(member.Name, out JsonElement value)) return $"missing member \"{path}\"";
-            string? reason = CheckValue(value, member, path);
-            if (reason is not null) return reason;
+            place++;
+            int index = Find(ref reader, members, expected);
+            if (index < 0)
+            {
+                string name = reader.GetString()!;
+                if (!(undeclared ??= new HashSet<string>(StringComparer.Ordinal)).Add(name)) throw new DuplicateMember(prefix + name);
+                reader.Read();
+                reader.Skip();
+                continue;
+            }
+            if (places[index] != 0) throw new DuplicateMember(prefix + members[index].Name);
+            places[index] = place;
+            expected = index + 1;
+            reader.Read();
+            string? fault = CheckValue(ref reader, members[index], prefix);
+            if (fault is not null) (faults ??= new string?[members.Length])[index] ??= fault;
+        }
+
+        int previous = 0;
+        for (int i = 0; i < members.Length; i++)
+        {
+            if (places[i] == 0) return $"missing member \"{prefix}{members[i].Name}\"";
+            if (places[i] < previous)
+                return $"member \"{prefix}{members[i].Name}\" is out of order: it must come after \"{prefix}{members[i - 1].Name}\"";
+            previous = places[i];
+            if (faults?[i] is { } fault) return fault;
         }
         return null;
     }
 
-    private static string? CheckValue(JsonElement value, Member member, string path)
+    // The declared member the reader's property name is, or -1. Documents come in declared
+    // order, so the one expected next is tried first.
+    private static int Find(ref Utf8JsonReader reader, Member[] members, int expected)
     {
+        if (expected < members.Length && reader.ValueTextEquals(members[expected].Utf8Name)) return expected;
+        for (int i = 0; i < members.Length; i++)
+        {
+            if (i != expected && reader.ValueTextEquals(members[i].Utf8Name)) return i;
+        }
+        return -1;
+    }
+
+    // Checks the value the reader is on and leaves the reader on its last token.
+    private static string? CheckValue(ref Utf8JsonReader reader, Member member, string prefix)
+    {
+        JsonTokenType token = reader.TokenType;
         switch (member.Kind)
         {
             case Kind.Int:
-                return IsInt(value) ? null : MustBe(path, "an integer");
+                return IsInt(ref reader) ? null : Skip(ref reader, MustBe(prefix, member, "an integer"));
             case Kind.Float:
-                return value.ValueKind == JsonValueKind.Number ? null : MustBe(path, "a number");
+                return token == JsonTokenType.Number ? null : Skip(ref reader, MustBe(prefix, member, "a number"));
             case Kind.Text:
-                return value.ValueKind == JsonValueKind.String ? null : MustBe(path, "a string");
+                return token == JsonTokenType.String ? null : Skip(ref reader, MustBe(prefix, member, "a string"));
             case Kind.TextOrNull:
-                return value.ValueKind is JsonValueKind.String or JsonValueKind.Null ? null : MustBe(path, "a string or null");
+                return token is JsonTokenType.String or JsonTokenType.Null ? null : Skip(ref reader, MustBe(prefix, member, "a string or null"));
             case Kind.Bool:
-                return value.ValueKind is JsonValueKind.True or JsonValueKind.False ? null : MustBe(path, "a boolean");
+                return token is JsonTokenType.True or JsonTokenType.False ? null : Skip(ref reader, MustBe(prefix, member, "a boolean"));
             case Kind.Object:
-                if (value.ValueKind != JsonValueKind.Object) return MustBe(path, "an object");
-                return CheckMembers(value, member.Inner!, path + ".");
+                if (token != JsonTokenType.StartObject) return Skip(ref reader, MustBe(prefix, member, "an object"));
+                return CheckObject(ref reader, member.Inner!, prefix + member.Name + ".");
             case Kind.ArrayOfObjects:
-                if (value.ValueKind != JsonValueKind.Array) return MustBe(path, "an array");
-                int index = 0;
-                foreach (JsonElement item in value.EnumerateArray())
+                if (token != JsonTokenType.StartArray) return Skip(ref reader, MustBe(prefix, member, "an array"));
+                string? first = null;
+                for (int index = 0; reader.Read() && reader.TokenType != JsonTokenType.EndArray; index++)
                 {
-                    string itemPath = $"{path}[{index++}]";
-                    if (item.ValueKind != JsonValueKind.Object) return MustBe(itemPath, "an object");
-                    string? reason = CheckMembers(item, member.Inner!, itemPath + ".");
-                    if (reason is not null) return reason;
+                    string? fault = reader.TokenType == JsonTokenType.StartObject
+                        ? CheckObject(ref reader, member.Inner!, $"{prefix}{member.Name}[{index}].")
+                        : Skip(ref reader, $"member \"{prefix}{member.Name}[{index}]\" must be an object");
+                    first ??= fault;
                 }
-                return null;
+                return first;
             case Kind.IntMap:
-                if (value.ValueKind != JsonValueKind.Object) return MustBe(path, "an object");
-                foreach (JsonProperty counter in value.EnumerateObject())
+                if (token != JsonTokenType.StartObject) return Skip(ref reader, MustBe(prefix, member, "an object"));
+                string? bad = null;
+                var counters = new HashSet<string>(StringComparer.Ordinal);
+                while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
                 {
-                    if (!IsInt(counter.Value)) return MustBe($"{path}.{counter.Name}", "an integer");
+                    string counter = reader.GetString()!;
+                    if (!counters.Add(counter)) throw new DuplicateMember($"{prefix}{member.Name}.{counter}");
+                    reader.Read();
+                    if (!IsInt(ref reader)) bad ??= Skip(ref reader, $"member \"{prefix}{member.Name}.{counter}\" must be an integer");
                 }
-                return null;
+                return bad;
             default:
                 throw new InvalidOperationException($"unhandled member kind {member.Kind}");
         }
     }
 
-    // The records hold 32-bit integers; 1.0 or 3e9 in such a member means the writer is wrong.
-    private static bool IsInt(JsonElement value) =>
-        value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out _);
+    // Moves past a value of the wrong kind (to the end of an object or array) and gives the fault.
+    private static string Skip(ref Utf8JsonReader reader, string fault)
+    {
+        reader.Skip();
+        return fault;
+    }
 
-    private static string MustBe(string path, string what) => $"member \"{path}\" must be {what}";
+    // The records hold 32-bit integers; 1.0 or 3e9 in such a member means the writer is wrong.
+    private static bool IsInt(ref Utf8JsonReader reader) =>
+        reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out _);
+
+    private static string MustBe(string prefix, Member member, string what) => $"member \"{prefix}{member.Name}\" must be {what}";
 
     private enum Kind { Int, Float, Text, TextOrNull, Bool, Object, ArrayOfObjects, IntMap }
 
-    private sealed record Member(string Name, Kind Kind, Member[]? Inner = null);
+    private sealed record Member(string Name, Kind Kind, Member[]? Inner = null)
+    {
+        // Compared against the document's member names as they stand in the bytes.
+        public byte[] Utf8Name { get; } = Encoding.UTF8.GetBytes(Name);
+    }
+
+    // A member given twice: the text would mean two things to whoever reads it later.
+    private sealed class DuplicateMember(string path) : Exception
+    {
+        public string Path { get; } = path;
+    }
 }

@@ -1,5 +1,3 @@
-using Microsoft.AspNetCore.Http;
-
 namespace Kestrin.GamesApi.Http;
 
 /// <summary>Writes the stand-in's answers and notes refusals for the request log.</summary>

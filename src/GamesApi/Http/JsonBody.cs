@@ -1,4 +1,3 @@
-using Microsoft.AspNetCore.Http;
 using Microsoft.Net.Http.Headers;
 
 namespace Kestrin.GamesApi.Http;
@@ -12,6 +11,8 @@ internal static class JsonBody
     /// </summary>
     public static bool IsJsonContentType(string? contentType)
     {
+        // What the game sends, answered without parsing the header.
+        if (string.Equals(contentType, "application/json", StringComparison.OrdinalIgnoreCase)) return true;
         if (contentType is null || !MediaTypeHeaderValue.TryParse(contentType, out MediaTypeHeaderValue? media)) return false;
         if (!media.MediaType.Equals("application/json", StringComparison.OrdinalIgnoreCase)) return false;
         foreach (NameValueHeaderValue parameter in media.Parameters)
@@ -26,27 +27,43 @@ internal static class JsonBody
     /// <summary>
     /// Reads the whole body, or returns null when it is longer than <paramref name="limit"/> bytes.
     /// The count is kept here too, not only by the server's own limit, so a chunked body without
-    /// a length is held to the same bound.
+    /// a length is held to the same bound. A body of a given length comes back in an array of
+    /// exactly that length.
     /// </summary>
-    public static async Task<ArraySegment<byte>?> ReadAsync(HttpRequest request, int limit, CancellationToken cancellation)
+    public static async Task<byte[]?> ReadAsync(HttpRequest request, int limit, CancellationToken cancellation)
     {
-        if (request.ContentLength > limit) return null;
+        if (request.ContentLength is long declared)
+        {
+            // The server holds the body to its declared length, cutting it short as a bad request.
+            if (declared > limit) return null;
+            byte[] exact = new byte[declared];
+            for (int filled = 0; filled < exact.Length;)
+            {
+                int read = await request.Body.ReadAsync(exact.AsMemory(filled), cancellation);
+                if (read == 0) throw new BadHttpRequestException("the body ended before its length");
+                filled += read;
+            }
+            return exact;
+        }
 
-        int capacity = (int)Math.Min(request.ContentLength ?? 16 * 1024, limit) + 1;
-        byte[] buffer = new byte[capacity];
+        byte[] buffer = new byte[Math.Min(16 * 1024, limit)];
         int length = 0;
         while (true)
         {
             if (length == buffer.Length)
             {
-                if (length > limit) return null;
-                Array.Resize(ref buffer, (int)Math.Min((long)buffer.Length * 2, limit + 1L));
+                // Full: either the end is here, or the body goes on and needs room (up to the limit).
+                byte[] probe = new byte[1];
+                if (await request.Body.ReadAsync(probe, cancellation) == 0) return buffer;
+                if (length >= limit) return null;
+                Array.Resize(ref buffer, (int)Math.Min((long)buffer.Length * 2, limit));
+                buffer[length++] = probe[0];
+                continue;
             }
             int read = await request.Body.ReadAsync(buffer.AsMemory(length), cancellation);
             if (read == 0) break;
             length += read;
         }
-        if (length > limit) return null;
-        return new ArraySegment<byte>(buffer, 0, length);
+        return length == buffer.Length ? buffer : buffer[..length];
     }
 }

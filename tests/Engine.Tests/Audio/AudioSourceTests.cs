@@ -193,4 +193,29 @@ public class AudioSourceTests
         s.Source.PlayOneShot(Coin);
         Assert.Empty(s.Backend.Live);
     }
+
+    [Fact]
+    public void The_background_holds_every_voice_and_coming_back_frees_only_those_not_paused_by_the_game()
+    {
+        using var s = new Setup();
+        s.Source.clip = Music;
+        s.Source.loop = true;
+        s.Source.Play();
+        var other = SceneObject.Create("other").AddComponent<AudioSource>();
+        other.clip = Music;
+        other.Play();
+        other.Pause();
+        s.World.Frames(1);
+        float before = s.Source.time;
+
+        s.World.Runtime.SetPaused(true);
+        Assert.Equal(2, s.Backend.Paused.Count);
+        s.World.Frames(10);
+        Assert.Equal(before, s.Source.time);
+
+        s.World.Runtime.SetPaused(false);
+        s.World.Frames(1);
+        Assert.True(s.Source.time > before);
+        Assert.Single(s.Backend.Paused);
+    }
 }

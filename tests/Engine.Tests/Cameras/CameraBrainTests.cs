@@ -44,6 +44,23 @@ public class CameraBrainTests
         Assert.False(rig.Brain.isBlending);
     }
 
+    [Theory]
+    [InlineData(40f, true)]
+    [InlineData(60f, false)]
+    public void A_camera_farther_than_the_blend_reach_is_cut_to_and_a_nearer_one_blended_to(float distance, bool blends)
+    {
+        using var rig = new Rig();
+        rig.Brain.maxBlendDistance = 50;
+        rig.Brain.defaultBlendTime = 0.5f;
+        var here = rig.VCam("here", 10, Vector3.Zero);
+        rig.World.Frames(1);
+        var there = rig.VCam("there", 20, new Vector3(0, 0, distance));
+        rig.World.Frames(1);
+        Assert.Same(there, rig.Brain.activeVirtualCamera);
+        Assert.Equal(blends, rig.Brain.isBlending);
+        Assert.Equal(blends ? 0f : distance, rig.CameraAt.Z);
+    }
+
     [Fact]
     public void A_tie_goes_to_the_camera_raised_last_and_an_inactive_camera_is_never_live()
     {

@@ -71,7 +71,9 @@ public class LifecycleTests
         var live = w.Spawn<Recorder>("live");
         var hidden = w.Spawn<Recorder>("hidden");
         hidden.sceneObject.SetActive(false);
+        Assert.False(w.Runtime.IsQuitting);
         w.Runtime.Quit();
+        Assert.True(w.Runtime.IsQuitting);
         Assert.Equal(["Quit", "OnDisable", "OnDestroy"], live.Calls.Skip(2).Where(c => c is not ("Start" or "Update" or "LateUpdate")).ToList());
         Assert.Contains("Quit", hidden.Calls);
         Assert.Equal("OnDestroy", hidden.Calls[^1]);
@@ -87,7 +89,9 @@ public class LifecycleTests
         off.enabled = false;
         w.Runtime.SetPaused(true);
         w.Runtime.SetPaused(true);
+        Assert.True(w.Runtime.IsPaused);
         w.Runtime.SetPaused(false);
+        Assert.False(w.Runtime.IsPaused);
         Assert.Equal(["Pause", "Resume"], live.Calls.Where(c => c is "Pause" or "Resume"));
         Assert.DoesNotContain("Pause", off.Calls);
     }

@@ -22,7 +22,7 @@ public class RuntimeCompositionTests
         Assert.Equal([rt.Keyboard, rt.Gamepad, rt.Events, rt.Web], rt.SystemsOf(LoopStage.Input));
         Assert.Equal([rt.Physics], rt.SystemsOf(LoopStage.PhysicsStep));
         Assert.Equal([rt.Tweens], rt.SystemsOf(LoopStage.Animation));
-        Assert.Equal([rt.Cameras, rt.Audio], rt.SystemsOf(LoopStage.Late));
+        Assert.Equal([rt.Cameras, rt.Audio, rt.Prefs], rt.SystemsOf(LoopStage.Late));
     }
 
     [Fact]

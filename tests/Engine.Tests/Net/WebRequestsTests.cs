@@ -134,6 +134,62 @@ public class WebRequestsTests
         Assert.Equal(1, calls);
     }
 
+    private const long Cap = 64 * 1024;
+
+    [Theory]
+    [InlineData(Cap, true, true)]
+    [InlineData(Cap, false, true)]
+    [InlineData(Cap + 1, true, false)]
+    [InlineData(Cap + 1, false, false)]
+    [InlineData(500L * 1024 * 1024, false, false)]
+    public void An_answer_is_read_up_to_the_cap_and_a_bigger_one_fails_the_request_with_one_line(long size, bool announced, bool read)
+    {
+        var handler = new SizedAnswerHandler(size, announced);
+        using var world = new TestWorld(options: o => o with { HttpHandler = handler, MaxAnswerBytes = Cap });
+        string? delivered = "none";
+        var request = world.Runtime.Web.Get("http://api.test/ads/request?device_key=secret", r => delivered = r.Text);
+        Assert.True(request.Wait(Patience));
+        world.Frames(1);
+
+        // Never much more than the cap comes off the network, however big the answer.
+        Assert.True(handler.Taken <= Cap + 16 * 1024, $"{handler.Taken} bytes were read");
+        if (read)
+        {
+            Assert.False(request.IsNetworkError);
+            Assert.Equal(size, delivered!.Length);
+            Assert.Empty(world.Log.Captured);
+            return;
+        }
+        Assert.True(request.IsNetworkError);
+        Assert.Null(delivered);
+        var line = Assert.Single(world.Log.Captured);
+        Assert.Contains("http://api.test/ads/request is larger than 65536 bytes", line.Message);
+        Assert.DoesNotContain("secret", line.Message);
+    }
+
+    [Fact]
+    public void An_answer_nobody_reads_is_not_taken_off_the_network()
+    {
+        var handler = new SizedAnswerHandler(500L * 1024 * 1024, announced: true);
+        using var world = new TestWorld(options: o => o with { HttpHandler = handler });
+
+        var request = world.Runtime.Web.Post("http://api.test/analytics/session", "{}", "application/json", null, readAnswer: false);
+        Assert.True(request.Wait(Patience));
+
+        Assert.Equal(0, handler.Taken);
+        Assert.Equal(200, request.ResponseCode);
+        Assert.False(request.IsNetworkError);
+        Assert.Null(request.Text);
+        Assert.Empty(world.Log.Captured);
+    }
+
+    [Fact]
+    public void The_cap_is_one_mebibyte_unless_the_runtime_is_told_otherwise()
+    {
+        using var world = new TestWorld();
+        Assert.Equal(1024 * 1024, world.Runtime.Web.MaxAnswerBytes);
+    }
+
     [Theory]
     [InlineData("AZaz09-._~", "AZaz09-._~")]
     [InlineData("a b&c=d?e#f", "a%20b%26c%3Dd%3Fe%23f")]

@@ -72,7 +72,7 @@ public class DelayedCallTests
         {
             case "destroy": owner.sceneObject.Destroy(); break;
             case "deactivate": owner.sceneObject.SetActive(false); break;
-            case "stop": owner.StopAllRoutines(); break;
+            case "stop": runner.StopAll(owner); break;
         }
         world.Frames(30);
         runner.After(other, 0.1f, () => other.Calls.Add("alive"));

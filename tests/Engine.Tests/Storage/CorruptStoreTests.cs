@@ -103,16 +103,46 @@ public sealed class CorruptStoreTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_file_is_taken_as_a_new_store_without_complaint()
+    public void A_file_of_no_bytes_starts_a_fresh_store_with_one_warning_line()
     {
         File.WriteAllBytes(StorePath, []);
 
-        using var store = SqlitePreferenceStore.Open(StorePath, _log, new FixedClock(Now));
-        store.SetString("PSEUDO1", "Ann");
+        using (var store = SqlitePreferenceStore.Open(StorePath, _log, new FixedClock(Now)))
+        {
+            store.SetString("PSEUDO1", "Ann");
+            Assert.Equal("Ann", store.GetString("PSEUDO1"));
+        }
 
-        Assert.Equal("Ann", store.GetString("PSEUDO1"));
-        Assert.Empty(_log.Captured);
+        var line = Assert.Single(_log.Captured);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains($"\"{StorePath}\" was empty (0 bytes)", line.Message);
         Assert.False(File.Exists(AsidePath));
+        using var reopened = SqlitePreferenceStore.Open(StorePath, _log);
+        Assert.Equal("Ann", reopened.GetString("PSEUDO1"));
+        Assert.Single(_log.Captured);
+    }
+
+    // The log of the store that was cut to nothing would be replayed into the fresh one.
+    [Fact]
+    public void A_file_of_no_bytes_with_a_log_beside_it_sets_the_log_aside_before_starting_afresh()
+    {
+        WriteStoreLeftByACrash();
+        byte[] wal = File.ReadAllBytes(StorePath + "-wal");
+        Truncate(0);
+
+        using (var store = SqlitePreferenceStore.Open(StorePath, _log, new FixedClock(Now)))
+        {
+            Assert.False(store.HasKey("KEY0"));
+            store.SetInt("LEVEL1", 2);
+        }
+
+        var line = Assert.Single(_log.Captured);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains($"\"{AsidePath}\"", line.Message);
+        Assert.Equal(wal, File.ReadAllBytes(AsidePath + "-wal"));
+        using var reopened = SqlitePreferenceStore.Open(StorePath, _log);
+        Assert.Equal(2, reopened.GetInt("LEVEL1"));
+        Assert.False(reopened.HasKey("KEY0"));
     }
 
     [Fact]

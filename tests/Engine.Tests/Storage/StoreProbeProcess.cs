@@ -27,7 +27,7 @@ internal sealed class StoreProbeProcess : IDisposable
 
     public static StoreProbeProcess Start(params string[] arguments)
     {
-        var info = new ProcessStartInfo(DotnetHost())
+        var info = new ProcessStartInfo(Kestrin.Testing.DotnetHost.Path())
         {
             UseShellExecute = false,
             RedirectStandardInput = true,
@@ -82,15 +82,5 @@ internal sealed class StoreProbeProcess : IDisposable
     {
         if (!_process.HasExited) _process.Kill();
         _process.Dispose();
-    }
-
-    // The test host itself runs under the dotnet host; the SDK also names it in DOTNET_HOST_PATH.
-    private static string DotnetHost()
-    {
-        string? fromSdk = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromSdk) && File.Exists(fromSdk)) return fromSdk;
-        string? self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
     }
 }

@@ -35,8 +35,35 @@ public class WidgetTests
         slider.SetValueWithoutNotify(10);
 
         Assert.Equal([25f], heard);
+        Assert.Equal(0.2f, slider.normalizedValue, 4);
         Assert.Equal(0.2f, slider.fillRect!.anchorMax.X, 4);
         Assert.Equal(80f, slider.fillRect.worldRect.width, 3);
+
+        slider.onValueChanged.RemoveListener(heard.Add);
+        slider.normalizedValue = 0.5f;
+        Assert.Equal(25f, slider.value);
+        Assert.Equal([25f], heard);
+    }
+
+    [Fact]
+    public void A_removed_listener_is_not_called_and_removing_all_silences_the_event()
+    {
+        var heard = new List<string>();
+        void A() => heard.Add("a");
+        void B() => heard.Add("b");
+        var plain = new UIEvent();
+        plain.AddListener(A);
+        plain.AddListener(B);
+        plain.RemoveListener(A);
+        plain.Invoke();
+        plain.RemoveAllListeners();
+        plain.Invoke();
+        var typed = new UIEvent<int>();
+        typed.AddListener(v => heard.Add("t" + v));
+        typed.RemoveAllListeners();
+        typed.Invoke(1);
+        Assert.Equal(["b"], heard);
+        Assert.Equal((0, 0), (plain.Count, typed.Count));
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using Kestrin.Engine.Storage;
+using Kestrin.Sdk.Rating;
+using Kestrin.Tests.scene;
 
 namespace Kestrin.Tests.autoplay;
 
@@ -17,9 +19,10 @@ public class AutoplayTests
     [Fact]
     public void The_summary_gives_the_spread_of_distances_the_money_and_the_upgrades()
     {
-        var runs = new[] { 40, 10, 90, 70 }.Select(d => new AutoplayRun(d, d / 10, 1, false, null)).ToList();
-        Assert.Equal("autoplay: 4 runs, distance min/median/max 10/40/90, money 21, upgrades 3", AutoplayReport.Summary(runs, 3));
-        Assert.Equal("autoplay: 0 runs, distance min/median/max 0/0/0, money 0, upgrades 0", AutoplayReport.Summary([], 0));
+        var runs = new[] { 40, 10, 90, 70 }.Select((d, i) => new AutoplayRun(d, d / 10, 1, false, null, earned: d == 40 ? 0 : d / 10, cheapest: 10 + i, powerLevel: 9 + i)).ToList();
+        Assert.Equal("autoplay: 4 runs, distance min/median/max 10/40/90, money 21, upgrades 3, ads 2 interstitials, 1 rewarded; paying 67% of runs past 30, median earned 1 vs cheapest 11 (median run 0.09 of its cheapest), first upgrade after run 2, power 10 at run 2, stuck 0",
+            AutoplayReport.Summary(runs, 3, firstUpgradeAfter: 2, interstitials: 2, rewarded: 1));
+        Assert.Equal("autoplay: 0 runs, distance min/median/max 0/0/0, money 0, upgrades 0, ads 0 interstitials, 0 rewarded", AutoplayReport.Summary([], 0));
     }
 
     private static (List<Game.States> states, string output, int frames) Play(IPreferenceStore prefs, int runs, int seed)
@@ -57,5 +60,40 @@ public class AutoplayTests
         var (_, again, _) = Play(prefs, 1, 8);
         Assert.Contains("level 3", again.Split('\n')[0]);
         Assert.Equal(4, prefs.GetInt(DataManager.LEVEL + "1", 0));
+    }
+
+    [Fact]
+    public void The_bot_answers_the_rating_prompt_by_its_seed_with_five_stars_two_stars_or_later()
+    {
+        var answers = new SortedSet<string>();
+        for (int seed = 0; seed < 8; seed++)
+        {
+            using var w = new SceneWorld(seed, gameResources: true);
+            var rate = w.Game.ksManager!.rateManager!;
+            rate.Show(true);
+            AutoplayBot.Attach(w.Runtime, 0, seed, TextWriter.Null);
+            w.Until(() => w.Runtime.QuitRequested, 10f, "the bot to answer the prompt and finish");
+
+            Assert.False(rate.IsShow());
+            int rating = w.Runtime.Get<RatingPrompt>().Rating;
+            Assert.Contains(rating, new[] { 0, 2, 5 });
+            Assert.Equal(rating == 5 ? 1 : 0, w.Runtime.Platform.OpenedUrls.Count);
+            answers.Add(rating == 0 ? "later" : rating + " stars");
+        }
+        Assert.Equal(["2 stars", "5 stars", "later"], answers);
+    }
+
+    [Fact]
+    public void A_prompt_over_the_home_screen_is_answered_and_the_bot_plays_its_run()
+    {
+        using var w = new SceneWorld(3, gameResources: true);
+        w.Game.ksManager!.rateManager!.Show(true);
+        var output = new StringWriter();
+        AutoplayBot.Attach(w.Runtime, 1, 3, output);
+        w.Until(() => w.Runtime.QuitRequested, 120f, "the bot to finish its run");
+
+        Assert.False(w.Game.ksManager.rateManager.IsShow());
+        Assert.StartsWith("run 1: distance ", output.ToString());
+        Assert.Contains("autoplay: 1 runs", output.ToString());
     }
 }

@@ -167,6 +167,7 @@ public class DataManagerTests
         public void SetString(string key, string value) { Writes++; _inner.SetString(key, value); }
         public void DeleteKey(string key) => _inner.DeleteKey(key);
         public void DeleteAll() => _inner.DeleteAll();
+        public void Commit(IReadOnlyList<PreferenceChange> changes) { Writes += changes.Count; _inner.Commit(changes); }
         public void Flush() { }
         public void Dispose() { }
     }

@@ -47,6 +47,23 @@ public class ResourcesManagerTests
         Assert.Equal(new HashSet<string> { "Map2", "Map3", "Map4" }, seen);
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(0, 9)]
+    [InlineData(-4, 3)]
+    public void A_scene_without_maps_plays_the_first_map_with_one_line(int numberMaps, int level)
+    {
+        var (w, d, r) = World(numberMaps, ignoreFirst: 1, templates: 2);
+        using var _ = w;
+        w.Prefs.SetInt("LEVEL1", level);
+
+        Assert.Equal("Map0", r.GetMap()!.name);
+        r.mapLast = null;
+        Assert.Equal("Map0", r.GetMap()!.name);
+        var line = Assert.Single(w.Log.Captured, e => e.Message.Contains("numberMaps"));
+        Assert.Equal(LogLevel.Error, line.Level);
+    }
+
     [Fact]
     public void A_template_is_loaded_once_and_kept()
     {

@@ -82,6 +82,46 @@ public class UpgradeTests
     }
 
     [Fact]
+    public void Cards_the_balance_does_not_reach_look_disabled_and_come_alive_the_moment_it_does()
+    {
+        using var d = new SceneWorld();
+        var cards = d.Game.menuUpgrade!.GetComponentsInChildren<UpgradeButtonBase>();
+        static Kestrin.Engine.Color Face(UpgradeButtonBase c) => c.GetComponent<Kestrin.Engine.UI.Image>()!.color;
+        Assert.All(cards, c => Assert.False(c.isAffordable));
+        Assert.All(cards, c => Assert.Equal(UpgradeButtonBase.PRICE_TOO_HIGH, c.tCost!.color));
+        var charge = Button<UpgradeCannonCharge>(d);
+        var greyed = Face(charge);
+
+        d.Wallet.AddCurrency(CurrencyManager.CurrencyType.Money, charge.cost);
+        Assert.True(charge.isAffordable);
+        Assert.Equal(Look.textLight, charge.tCost!.color);
+        Assert.Equal(UpgradeButtonBase.Disabled(Face(charge)), greyed);
+        Assert.False(Button<UpgradeMoneyIncome>(d).isAffordable);
+
+        d.Click(charge);
+        Assert.False(charge.isAffordable);
+        Assert.Equal(greyed, Face(charge));
+    }
+
+    [Fact]
+    public void A_tap_on_a_card_out_of_reach_shakes_it_and_sounds_not_enough_money_then_it_rests_where_it_was()
+    {
+        using var d = new SceneWorld(gameResources: true);
+        var income = Button<UpgradeMoneyIncome>(d);
+        var panel = income.transform.parent!.sceneObject.GetComponent<Kestrin.Engine.UI.RectTransform>()!;
+        var rest = panel.anchoredPosition;
+        d.Click(income);
+        d.Frames(3);
+        Assert.NotEqual(rest, panel.anchoredPosition);
+        var sounds = d.Runtime.Get<Kestrin.Toolbelt.BaseManager.Slots>().instance!.soundManager!;
+        Assert.True(sounds.effects.TryGetValue(SoundCues.NoMoney.clip, out var heard) && heard.audioSource!.isPlaying);
+
+        d.Seconds(UiMotion.SHAKE_TIME);
+        Assert.Equal(rest, panel.anchoredPosition);
+        Assert.Equal(0, d.Player.playerUpgrade!.moneyGainMultiplierLevel);
+    }
+
+    [Fact]
     public void Three_income_purchases_give_two_and_a_half_times_the_income()
     {
         using var d = new SceneWorld();

@@ -120,8 +120,7 @@ public class ScreensTests
         Assert.False(settings.sceneObject.activeSelf);
         d.Click(d.Home.bSetting!);
         Assert.True(settings.sceneObject.activeInHierarchy);
-        var close = settings.GetComponentsInChildren<Button>().Single();
-        d.Click(close);
+        d.Click(settings.bClose!);
         Assert.False(settings.sceneObject.activeSelf);
     }
 
@@ -161,6 +160,7 @@ public class ScreensTests
         Assert.Equal(Game.States.Home, d.Game.state);
 
         d.StartRun();
+        d.WaitForGate(d.Launch);
         Tap(Key.Space);
         Assert.Equal(Cannon.CannonStates.WaitForCharge, d.Cannon.state);
         keys.Press(Key.Space);
@@ -170,7 +170,46 @@ public class ScreensTests
         d.Frames(1);
         Assert.Equal(Cannon.CannonStates.FireCannonball, d.Cannon.state);
 
+        d.WaitForGate(d.InGame.bBack!);
         Tap(Key.Escape);
+        Assert.Equal(Game.States.Home, d.Game.state);
+    }
+
+    [Fact]
+    public void The_gamepad_starts_a_run_launches_with_its_south_button_and_leaves_with_its_east_button()
+    {
+        using var d = new SceneWorld();
+        var pad = d.Runtime.Gamepad;
+        pad.SetConnected(true);
+        void Tap(GamepadButton button)
+        {
+            pad.Press(button);
+            d.Frames(1);
+            pad.Release(button);
+            d.Frames(1);
+        }
+
+        Tap(GamepadButton.South);
+        Tap(GamepadButton.East);
+        Assert.Equal(Game.States.Home, d.Game.state);
+        d.WaitForGate(d.Home.bPlay!);
+        Tap(GamepadButton.Start);
+        Assert.Equal(Game.States.Playing, d.Game.state);
+        d.WaitForGate(d.Launch);
+
+        Tap(GamepadButton.South);
+        Assert.Equal(Cannon.CannonStates.WaitForCharge, d.Cannon.state);
+        pad.Press(GamepadButton.South);
+        d.Frames(1);
+        Assert.Equal(Cannon.CannonStates.Charging, d.Cannon.state);
+        pad.Release(GamepadButton.South);
+        d.Frames(1);
+        Assert.Equal(Cannon.CannonStates.FireCannonball, d.Cannon.state);
+
+        // Start does nothing in a run; east leaves it.
+        d.WaitForGate(d.InGame.bBack!);
+        Tap(GamepadButton.Start);
+        Tap(GamepadButton.East);
         Assert.Equal(Game.States.Home, d.Game.state);
     }
 }

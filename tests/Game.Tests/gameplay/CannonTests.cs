@@ -126,7 +126,8 @@ public class CannonTests
         d.Cannon.transform.localRotation = MathUtil.FromEulerDegrees(new Vector3(-30, 0, 0));
         d.Press(d.Launch);
         d.Seconds(1);
-        d.Click(d.InGame.bBack!);
+        // A second finger: the first is still holding the charge.
+        d.Click(d.InGame.bBack!, pointerId: 1);
 
         Assert.Equal(Game.States.Home, d.Game.state);
         Assert.Equal(Cannon.CannonStates.Upgrading, d.Cannon.state);

@@ -37,6 +37,24 @@ public class EntityRagdollTests
         Assert.All(w.Bones.Where(b => b != w.Spine), b => Assert.Equal(Vector3.Zero, b.velocity));
     }
 
+    [Theory]
+    [InlineData(1000f)]
+    [InlineData(20000f)]
+    public void A_push_too_hard_for_the_joints_gives_the_spine_its_lead_and_shares_the_rest_so_the_figure_stays_whole(float strength)
+    {
+        using var w = FlightWorld.Weightless();
+        var push = Vector3.Normalize(new Vector3(0, 3, 4)) * strength;
+        var before = w.Momentum();
+        w.Player.ragdoll!.AddForceToRagdoll(push);
+
+        var others = w.Bones.Where(b => b != w.Spine).ToList();
+        Assert.All(others, b => Assert.True(Vector3.Distance(others[0].velocity, b.velocity) < 1e-2f));
+        Assert.Equal(EntityRagdoll.MAX_SPINE_KICK, (w.Spine.velocity - others[0].velocity).Length(), 2);
+        var gained = w.Momentum() - before;
+        Assert.Equal(strength, gained.Length(), strength * 1e-4f);
+        Assert.True(Vector3.Dot(Vector3.Normalize(gained), Vector3.Normalize(push)) > 0.9999f);
+    }
+
     [Fact]
     public void Switching_back_straightens_every_bone_and_leaves_the_positions()
     {

@@ -3,10 +3,11 @@ using Kestrin.Engine;
 
 namespace Kestrin.Tests.gameplay;
 
-[Collection(nameof(FlightPropertyTests))]
+[Collection(nameof(SeededTrials)), Trait("Category", SeededTrials.Category)]
 public class FarImpactTests
 {
     private const int Map = 3;
+    private const int QuickImpacts = 24;
     private const int Impacts = 400;
     private const float Slack = 0.3f;
 
@@ -18,7 +19,7 @@ public class FarImpactTests
     [Fact]
     public void A_figure_crashing_down_on_the_strip_far_out_lands_on_top_and_comes_to_rest()
     {
-        FlightPropertyTests.AllHold(Impacts, "impact", Crash);
+        SeededTrials.AllHold("impact", QuickImpacts, Impacts, Crash);
     }
 
     private static string? Crash(int seed)

@@ -1,18 +1,12 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Kestrin.Engine;
 
 namespace Kestrin.Tests.gameplay;
 
-/// <summary>Runs alone, after the parallel tests, so it can use every core without starving the socket tests.</summary>
-[CollectionDefinition(nameof(FlightPropertyTests), DisableParallelization = true)]
-public sealed class FlightPropertyCollection
-{
-}
-
-[Collection(nameof(FlightPropertyTests))]
+[Collection(nameof(SeededTrials)), Trait("Category", SeededTrials.Category)]
 public class FlightPropertyTests
 {
+    private const int QuickThrows = 40;
     private const int Throws = 1000;
     private const float MaxFlightSeconds = 60f;
     private const float SpeedBound = 300f;
@@ -28,24 +22,7 @@ public class FlightPropertyTests
     [Fact]
     public void Every_seeded_throw_comes_to_rest_in_a_minute_above_the_ground_between_the_rails_with_sane_speeds()
     {
-        AllHold(Throws, "throw", Fly);
-    }
-
-    /// <summary>
-    /// Runs <paramref name="trial"/> for seeds 0 to <paramref name="count"/> - 1 side by side on the
-    /// whole machine (this collection runs on its own, after the parallel tests) and fails with
-    /// the first ten faults the trials report.
-    /// </summary>
-    internal static void AllHold(int count, string what, Func<int, string?> trial)
-    {
-        var faults = new ConcurrentQueue<string>();
-        var options = new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount };
-        Parallel.For(0, count, options, i =>
-        {
-            var fault = trial(i);
-            if (fault is not null) faults.Enqueue($"{what} {i}: {fault}");
-        });
-        Assert.True(faults.IsEmpty, string.Join("\n", faults.Take(10)));
+        SeededTrials.AllHold("throw", QuickThrows, Throws, Fly);
     }
 
     private static string? Fly(int seed)

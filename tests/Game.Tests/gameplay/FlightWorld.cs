@@ -74,11 +74,12 @@ internal sealed class FlightWorld : GameWorld
         Player.ResetPlayer();
     }
 
-    /// <summary>A world without gravity whose figure has just been thrown with no force: it hangs still, free.</summary>
+    /// <summary>A world without gravity or air whose figure has just been thrown with no force: it hangs still, free.</summary>
     public static FlightWorld Weightless()
     {
         var w = new FlightWorld();
         w.Physics.Gravity = Vector3.Zero;
+        w.Player.airDrag = w.Player.centring = w.Player.sideDamping = 0;
         w.Player.ThrowPlayer(Vector3.Zero);
         return w;
     }
@@ -93,6 +94,9 @@ internal sealed class FlightWorld : GameWorld
     public Rigidbody Spine => Player.ragdoll!.spineRigidbody!;
     public int Money => Currency.GetCurrency(CurrencyManager.CurrencyType.Money);
     public bool Won => Game.state == Game.States.Win;
+
+    /// <summary>The figure's momentum: the sum over its free bones of mass times velocity.</summary>
+    public Vector3 Momentum() => Bones.Where(b => !b.isKinematic).Aggregate(Vector3.Zero, (sum, b) => sum + b.velocity * b.mass);
 
     /// <summary>Every bone of the player's figure.</summary>
     public IReadOnlyList<Rigidbody> Bones => Player.ragdoll!.ragdollRigidbodies;

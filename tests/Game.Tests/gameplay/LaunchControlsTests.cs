@@ -45,7 +45,7 @@ public class LaunchControlsTests
     }
 
     [Fact]
-    public void An_explosion_under_the_finger_pops_the_button_up_and_leaves_it_showing_hold_but_dead()
+    public void An_explosion_under_the_finger_pops_the_button_up_greyed_showing_hold_and_dead_and_the_win_screen_does_not_call_it_a_landing()
     {
         using var d = new SceneWorld();
         d.StartRun();
@@ -60,14 +60,31 @@ public class LaunchControlsTests
         Assert.False(d.Launch.isPressed);
         Assert.True(shadow.enabled);
         Assert.Equal(restY, rect.anchoredPosition.Y);
-        Assert.Equal(d.Launch.defaultColor, face.color);
         Assert.True(Shown(d.Launch));
         Assert.Equal("HOLD", d.Launch.caption!.text);
+        // Popped up, but greyed: it does nothing more this run.
+        Assert.True(d.Launch.looksInactive);
+        Assert.Equal(PlayerController.INACTIVE_FACE, face.color);
 
         d.Release(d.Launch);
         d.Press(d.Launch);
+        Assert.True(shadow.enabled, "a touch does not push a dead button in");
+        Assert.Equal(PlayerController.INACTIVE_FACE, face.color);
         d.Release(d.Launch);
         Assert.Equal(Cannon.CannonStates.Exploding, d.Cannon.state);
+
+        // The win screen does not call an explosion a landing.
+        Game.Win();
+        d.Frames(1);
+        var head = d.Game.menuWin!.GetComponentInChildren<WinHeadline>()!;
+        Assert.Equal(GameTexts.OVERCHARGED, head.label!.text);
+        Assert.All(head.stars, s => Assert.False(s.activeSelf));
+
+        d.Click(((MenuWin)d.Game.menuWin).bNext!);
+        d.Click(((MenuLose)d.Game.menuLose!).bRetry!);
+        d.StartRun();
+        Assert.False(d.Launch.looksInactive);
+        Assert.Equal(d.Launch.defaultColor, face.color);
     }
 
     [Theory]

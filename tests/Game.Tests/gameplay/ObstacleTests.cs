@@ -114,6 +114,28 @@ public class ObstacleTests
         Assert.True(w.Player.smokeVFX!.IsAlive());
     }
 
+    [Theory]
+    [InlineData(20f, 20f)]
+    [InlineData(150f, 30f)]
+    public void A_mine_s_blast_grows_with_the_cannon_power_up_to_its_limit_and_no_further(float power, float felt)
+    {
+        using var w = FlightWorld.Weightless();
+        w.Player.playerUpgrade!.cannonPower = power;
+        var mine = Place(w, StripTemplates.Mine(Tuning with { maxBlastPower = 30 }), 4);
+        w.Glide(new Vector3(0, 0, 1));
+        var before = w.Momentum();
+        int frames = 0;
+        while (!mine.isDestroyRequested && frames++ < 400)
+        {
+            before = w.Momentum();
+            w.Steps(1);
+        }
+
+        var impulse = w.Momentum() - before;
+        Assert.Equal(Tuning.explosionForce.Y * felt, impulse.Y, Tuning.explosionForce.Y * felt * 0.02f);
+        Assert.Equal(Tuning.explosionForce.Z * felt, impulse.Z, Tuning.explosionForce.Z * felt * 0.02f + 1);
+    }
+
     [Fact]
     public void Money_pays_its_value_and_hands_its_sparkle_to_the_figure()
     {
@@ -129,6 +151,25 @@ public class ObstacleTests
         Assert.Equal(w.Player.mainTransform, sparkle.transform.parent);
         Assert.Equal(Vector3.Zero, sparkle.transform.localPosition);
         Assert.True(sparkle.sceneObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void Money_is_collected_by_a_figure_sliding_to_rest_flat_on_the_tile_under_it()
+    {
+        using var w = FlightWorld.Weightless();
+        // The coin floats its usual height above a tile whose top is at y = 0; a limb lies on that top.
+        var money = Place(w, StripTemplates.Money(Tuning), 4, y: 1.5f);
+        var limb = SceneObject.Create("limb");
+        limb.tag = "Player";
+        limb.transform.position = new Vector3(0, 0.12f, 2);
+        var body = limb.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        limb.AddComponent<SphereCollider>().radius = 0.12f;
+        body.velocity = new Vector3(0, 0, 1f);
+        w.Steps(150);
+
+        Assert.True(money.isDestroyed);
+        Assert.Equal(Tuning.moneyValue, w.Money);
     }
 
     [Fact]

@@ -102,6 +102,47 @@ public class SkillTests
     }
 
     [Fact]
+    public void Wings_show_on_the_figure_while_they_hold_and_a_press_alone_spreads_them()
+    {
+        using var d = new SceneWorld(prefs: Owning(500, Tuning.WINGS));
+        var wings = (SkillWings)d.Player.currentSkill!;
+        Fire(d, 20);
+        d.Seconds(0.3f);
+        d.Press(d.InGame.skillButton!);
+        Assert.NotNull(wings.wings);
+        Assert.Same(d.Player.mainTransform, wings.wings!.transform.parent);
+        Assert.Equal(RigidbodyConstraints.FreezePositionY, d.Player.ragdoll!.spineRigidbody!.constraints);
+        d.Release(d.InGame.skillButton!);
+
+        d.Seconds(wings.skillDuration + 0.1f);
+        Assert.Null(wings.wings);
+    }
+
+    [Fact]
+    public void Wings_still_holding_when_the_player_goes_home_end_there_and_never_reach_into_the_next_run()
+    {
+        using var d = new SceneWorld(prefs: Owning(500, Tuning.WINGS));
+        var wings = (SkillWings)d.Player.currentSkill!;
+        var spine = d.Player.ragdoll!.spineRigidbody!;
+        Fire(d, 20);
+        d.Seconds(0.3f);
+        d.Click(d.InGame.skillButton!);
+        d.Seconds(0.5f);
+        d.Click(d.InGame.bBack!);
+        Assert.Equal(RigidbodyConstraints.None, spine.constraints);
+        Assert.Null(wings.wings);
+
+        // Fired again well within the old wings' three seconds, and the old gauge's end passes.
+        Fire(d, 20);
+        Assert.True(PanelShown(d));
+        float start = spine.transform.position.Y;
+        d.Seconds(wings.skillDuration);
+        Assert.Equal(RigidbodyConstraints.None, spine.constraints);
+        Assert.True(spine.transform.position.Y < start - 1, "the new flight falls freely");
+        Assert.True(PanelShown(d) || d.Player.GetVelocityMagnitude() < Player.STOP_SPEED, "the new run's skill is still on offer");
+    }
+
+    [Fact]
     public void A_second_tap_while_the_wings_hold_starts_nothing_more()
     {
         using var d = new SceneWorld(prefs: Owning(500, Tuning.WINGS));
@@ -129,9 +170,14 @@ public class SkillTests
         Assert.True(picker.isMenuOpened);
         d.Seconds(0.2f);
         Assert.All(picker.skillList, e => Assert.True(e.sceneObject.activeInHierarchy));
+        Assert.Equal(new[] { "DOUBLE JUMP", "WINGS" }, picker.skillList.Select(e => e.tName!.text));
+        Assert.Equal(new[] { true, false }, picker.skillList.Select(e => e.isChosen));
+        Assert.Equal("DOUBLE JUMP", picker.tSkillName!.text);
         picker.skillListContainer!.GetComponent<Kestrin.Engine.UI.LayoutGroup>()!.SetLayout();
         var wingsEntry = picker.skillList.Single(e => e.skill is SkillWings);
         d.Click(wingsEntry);
+        Assert.Equal(new[] { false, true }, picker.skillList.Select(e => e.isChosen));
+        Assert.Equal("WINGS", picker.tSkillName!.text);
 
         var wings = wingsEntry.skill!;
         Assert.Same(wings, d.Player.currentSkill);

@@ -76,6 +76,25 @@ public class SceneTests
     }
 
     [Fact]
+    public void Going_home_during_the_aim_stands_the_figure_back_up_in_the_muzzle_where_it_waves()
+    {
+        using var d = new SceneWorld();
+        var figure = d.Cannon.stickmanAnimator!;
+        var waver = d.Cannon.GetComponent<CannonFigure>()!;
+        d.StartRun();
+        d.Frames(1);
+        Assert.Equal("Crouch", figure.currentState);
+        Assert.False(waver.isWaving);
+        d.Click(d.InGame.bBack!);
+        d.Seconds(1);
+
+        Assert.True(figure.sceneObject.activeInHierarchy);
+        Assert.Equal("StandUp", figure.currentState);
+        Assert.True(waver.isWaving);
+        Assert.False(figure.isInTransition);
+    }
+
+    [Fact]
     public void The_icons_are_painted()
     {
         using var w = new GameWorld();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kestrin.Engine;
+using Kestrin.Engine.Resources;
 using Kestrin.Engine.Storage;
 
 namespace Kestrin.Tests.scene;
@@ -10,8 +11,12 @@ namespace Kestrin.Tests.scene;
 /// </summary>
 internal sealed class SceneWorld : GameWorld
 {
-    public SceneWorld(int seed = 1, IPreferenceStore? prefs = null, Action<SceneWorld>? beforeStart = null)
-        : base(seed, prefs, buildScene: true)
+    /// <param name="seed">Seed of the shared random generator.</param>
+    /// <param name="prefs">The preference store; null for a fresh one.</param>
+    /// <param name="beforeStart">Runs once the scene is built, before its first frame.</param>
+    /// <param name="gameResources">Read the game's own resources (configuration, sounds) instead of none.</param>
+    public SceneWorld(int seed = 1, IPreferenceStore? prefs = null, Action<SceneWorld>? beforeStart = null, bool gameResources = false)
+        : base(seed, prefs, buildScene: true, options: gameResources ? o => o with { Resources = new ResourceStore(ResourceStore.DefaultRoot, o.Log!) } : null)
     {
         beforeStart?.Invoke(this);
         Frames(2);

@@ -21,7 +21,10 @@ public class KSConfigTests
         Assert.Equal(fields, JObject.Parse(text).Properties().Select(p => p.Name));
         var strict = JsonConvert.DeserializeObject<KSConfig>(text, new JsonSerializerSettings { MissingMemberHandling = MissingMemberHandling.Error })!;
         Assert.Equal("http://127.0.0.1:5080/v", strict.URL_PROD);
-        Assert.Equal("", strict.gameKsId);
+        Assert.Equal("kestrin-cannon", strict.gameKsId);
+        // A normal run starts the social SDK stand-in, which takes an id of digits, and may show the rating prompt.
+        Assert.Matches("^[0-9]+$", strict.SocialAppId);
+        Assert.True(strict.RateBoxShow);
         Assert.NotNull(KSConfig.Create());
     }
 

@@ -10,8 +10,9 @@ public class KSDataManagerTests
 
         Assert.True(data.GetSoundEffect() && data.GetSoundMusic() && data.GetVibration());
         Assert.True(data.GetAdsShow());
+        // The first launch stores the device's language (English here).
         Assert.Equal("EN", data.GetLanguage());
-        Assert.False(data.HasLanguage());
+        Assert.True(data.HasLanguage());
         Assert.True(data.GetGdprAds() && data.GetGdprAnalytics());
         Assert.Equal((0, 0, 0), (data.GetInterstitialsNb(), data.GetRewardedsNb(), data.GetLevelPlayed()));
         Assert.Empty(data.GetCobaltRevenue()!);

@@ -11,6 +11,25 @@ public class RequestManagerTests
         new() { gameKsId = "game-1", URL_PROD = baseUrl, URL_DEV = "http://127.0.0.1:9/v", activeLogs = logs };
 
     [Fact]
+    public void A_request_sent_without_a_callback_never_reads_its_answer_and_one_with_a_callback_does()
+    {
+        var answers = new Kestrin.Testing.SizedAnswerHandler(1000, announced: true);
+        using var world = new ServicesWorld(Api("http://api.test/v"), http: answers);
+        var requests = world.Root.requestManager!;
+
+        requests.SendPost(requests.GetUrlEmpty("analytics/session"), "{}", null);
+        requests.SendGet(requests.GetUrl("ads/display", ""), null);
+        Assert.True(requests.WaitForRequests(Patience));
+        Assert.Equal(0, answers.Taken);
+
+        string? body = null;
+        requests.SendGet(requests.GetUrl("ads/request", ""), json => body = json);
+        Assert.True(requests.WaitForRequests(Patience));
+        world.Frames(1);
+        Assert.Equal(1000, body!.Length);
+    }
+
+    [Fact]
     public void The_query_carries_the_common_keys_in_order_then_the_fragment()
     {
         using var world = new ServicesWorld(Api("https://api.example.test/v"));
@@ -105,6 +124,8 @@ public class RequestManagerTests
         using var world = new ServicesWorld(Api(server.ApiBase, KSLogCategories.TBRequests));
         var requests = world.Root.requestManager!;
         world.Root.dataManager!.SetAdvertisingId("ad-id-1");
+        // The cross-promotion box would ask for its game too: only this test's requests are read.
+        world.Root.crossPromo!.enabled = false;
 
         requests.SendGet(requests.GetUrl("ads/request", ""), _ => { });
         requests.SendPost(requests.GetUrlEmpty("analytics/session"), "{\"device_key\":\"dk\",\"session\":{\"tenjin\":{\"advertising_id\":\"ad-id-1\"}},\"nb\":1}", null);

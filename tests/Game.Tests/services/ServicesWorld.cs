@@ -1,5 +1,6 @@
 using Kestrin.Engine;
 using Kestrin.Engine.Platform;
+using Kestrin.Engine.Resources;
 using Kestrin.Engine.Storage;
 using Kestrin.Toolbelt;
 
@@ -24,24 +25,37 @@ internal sealed class ServicesWorld : GameWorld
     /// <summary>A version-4 GUID in its 36-character lower-case form.</summary>
     public const string GuidV4 = "^[0-9a-f]{8}-[0-9a-f]{4}-4[0-9a-f]{3}-[89ab][0-9a-f]{3}-[0-9a-f]{12}$";
 
-    public ServicesWorld(KSConfig? config = null, IPreferenceStore? prefs = null, ManualClock? clock = null, bool development = true)
-        : this(clock ?? new ManualClock(Monday), config, prefs, development)
+    /// <param name="config">The services configuration; null for the defaults.</param>
+    /// <param name="prefs">The store; null for a fresh one.</param>
+    /// <param name="clock">The wall clock; null for one at <see cref="Monday"/>.</param>
+    /// <param name="development">A development build.</param>
+    /// <param name="gameResources">Read the game's own resources (sounds, tables) instead of none.</param>
+    /// <param name="http">What web requests go through; null for the network.</param>
+    /// <param name="content">Assets made by the test, registered before the services start.</param>
+    /// <param name="language">The device's language.</param>
+    public ServicesWorld(KSConfig? config = null, IPreferenceStore? prefs = null, ManualClock? clock = null, bool development = true, bool gameResources = false,
+        HttpMessageHandler? http = null, Action<ResourceStore>? content = null, string language = "English")
+        : this(clock ?? new ManualClock(Monday), config, prefs, development, gameResources, http, content, language)
     {
     }
 
-    private ServicesWorld(ManualClock clock, KSConfig? config, IPreferenceStore? prefs, bool development)
+    private ServicesWorld(ManualClock clock, KSConfig? config, IPreferenceStore? prefs, bool development, bool gameResources, HttpMessageHandler? http,
+        Action<ResourceStore>? content, string language)
         : base(7, prefs, options: o => o with
         {
+            Resources = gameResources ? new ResourceStore(ResourceStore.DefaultRoot, o.Log!) : o.Resources,
+            HttpHandler = http,
             Platform = new PlatformServices
             {
                 IsDevelopmentBuild = development,
                 UtcClock = clock,
-                Device = TestDevice,
+                Device = TestDevice with { SystemLanguage = language },
                 Application = new ApplicationFacts { Version = "2.4.1" },
             },
         })
     {
         Clock = clock;
+        content?.Invoke(Runtime.Resources);
         Root = ServicesBuilder.Build(Runtime, config ?? new KSConfig());
     }
 

@@ -5,7 +5,8 @@ namespace Kestrin.Tests.services;
 
 public class SessionPostTests
 {
-    private static ReceivedRequest Single(LoopbackServer server) => Assert.Single(server.Received);
+    // The cross-promotion box asks the same server for its game; only the session posts count here.
+    private static ReceivedRequest Single(LoopbackServer server) => Assert.Single(server.Received, r => r.Target.StartsWith("/v6/analytics/", StringComparison.Ordinal));
 
     [Fact]
     public void Going_to_the_background_posts_the_session_as_json()
@@ -51,5 +52,20 @@ public class SessionPostTests
         world.Runtime.Quit();
 
         Single(server);
+    }
+
+    [Fact]
+    public void A_player_who_turned_analytics_off_is_not_reported_on()
+    {
+        using var server = new LoopbackServer(_ => (200, "{}"));
+        using var world = new ServicesWorld(new KSConfig { URL_PROD = server.ApiBase, URL_DEV = server.ApiBase });
+        world.Root.dataManager!.SetGdprAnalytics(false);
+        world.Frames(3);
+        world.Runtime.SetPaused(true);
+        world.Runtime.SetPaused(false);
+        world.Runtime.Quit();
+
+        Assert.DoesNotContain(server.Received, r => r.Target == "/v6/analytics/session");
+        Assert.Single(world.Log.Captured, e => e.Message == "[Toolbelt] analytics are turned off: the session is not sent");
     }
 }
