@@ -174,8 +174,11 @@ public class Player : KSBehaviour
         float dt = GameClock.FixedStep;
         float keep = MathF.Max(0, 1 - airDrag * dt);
         float side = -(centring * (spine.transform.position.X - cannon.transform.position.X) + sideDamping * v.X) * dt;
-        foreach (var body in ragdoll.ragdollRigidbodies)
+        // By index: a list seen through its interface would hand out an enumerator object every step.
+        var bodies = ragdoll.ragdollRigidbodies;
+        for (int i = 0; i < bodies.Count; i++)
         {
+            var body = bodies[i];
             if (body.isKinematic) continue;
             var bv = body.velocity * keep;
             body.velocity = new Vector3(bv.X + side, bv.Y, bv.Z);
