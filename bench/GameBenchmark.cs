@@ -19,7 +19,8 @@ namespace Kestrin.Bench;
 /// bytes of the frames that lay tiles over the tiles they laid; <c>gc_max_pause_ms</c>, the
 /// longest the collector held up one frame; <c>gc_pause_share</c>, the collector's pauses over
 /// the whole wall time; <c>realtime</c>, game seconds of flight (throw to rest) over their wall
-/// seconds. <c>--runs N</c> plays another number of runs, <c>--verbose</c> adds a breakdown.
+/// seconds. <c>--runs N</c> plays another number of runs, <c>--verbose</c> adds a breakdown,
+/// <c>--types</c> the types each kind of frame allocated most, from the runtime's samples.
 /// </remarks>
 internal static class GameBenchmark
 {
@@ -30,11 +31,12 @@ internal static class GameBenchmark
         int runs = Option(args, "--runs", 200);
         int seed = Option(args, "--seed", 7);
         bool verbose = args.Contains("--verbose");
+        bool types = args.Contains("--types");
         string dir = Path.Combine(Path.GetTempPath(), "kestrin-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(dir);
         try
         {
-            return Play(runs, seed, dir, verbose);
+            return Play(runs, seed, dir, verbose, types);
         }
         finally
         {
@@ -42,7 +44,7 @@ internal static class GameBenchmark
         }
     }
 
-    private static int Play(int runs, int seed, string dir, bool verbose)
+    private static int Play(int runs, int seed, string dir, bool verbose, bool types)
     {
         using var log = new Log(toStandardError: false);
         log.AttachFile(Path.Combine(dir, "kestrin.log"));
@@ -51,6 +53,7 @@ internal static class GameBenchmark
         var bot = AutoplayBot.Attach(runtime, runs, seed, TextWriter.Null);
 
         var tally = new Tally();
+        using var sampler = types ? new AllocationSampler() : null;
         var registry = runtime.Get<KSBehaviour.Registry>();
         Map? map = null;
         GroundGenerator? generator = null;
@@ -69,6 +72,7 @@ internal static class GameBenchmark
             int tilesBefore = generator?.currentIndex ?? 0;
             var pauseBefore = GC.GetTotalPauseDuration();
             long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+            sampler?.Begin();
             long start = Stopwatch.GetTimestamp();
 
             runtime.Step(FrameTime);
@@ -80,16 +84,23 @@ internal static class GameBenchmark
             if (pauseMs > 0) tally.Collected(pauseMs);
             // A frame that rebuilt the map laid its tiles on the new generator.
             int tiles = game?.map == map ? (generator?.currentIndex ?? 0) - tilesBefore : 0;
-            tally.Add(stateBefore, stateAfter, flying, tiles, allocated, ticks * 1000.0 / frequency, pauseMs);
+            var kind = tally.Add(stateBefore, stateAfter, flying, tiles, allocated, ticks * 1000.0 / frequency, pauseMs);
+            sampler?.End((int)kind);
         }
         total.Stop();
         runtime.Quit();
 
         double pauseShare = GC.GetTotalPauseDuration().TotalMilliseconds / total.Elapsed.TotalMilliseconds;
         if (verbose) tally.Report(bot.results.Count, total.Elapsed.TotalSeconds);
+        if (sampler is not null)
+            foreach (var (kind, type, bytes, samples) in sampler.Top(12))
+                Say($"  {(kind < 0 ? "between frames" : ((FrameKind)kind).ToString())}: {AllocationSampler.Qualified(type)} {bytes / 1024} KB in {samples} samples");
         Say($"game runs={bot.results.Count} alloc_frame={tally.AllocPerQuietFrame:F1} alloc_tile={tally.AllocPerTile:F0} gc_max_pause_ms={tally.MaxPauseMs:F2} gc_pause_share={pauseShare:F4} realtime={tally.Realtime:F1}");
         return 0;
     }
+
+    /// <summary>How a frame is counted: in a run without laying tiles, laying tiles, or anything else.</summary>
+    private enum FrameKind { InRun, LayingTiles, Other }
 
     /// <summary>What the frames added up to.</summary>
     private sealed class Tally
@@ -114,7 +125,7 @@ internal static class GameBenchmark
             if (pauseMs > 5) _overFiveByGeneration[g]++;
         }
 
-        public void Add(Game.States before, Game.States after, bool flying, int tiles, long bytes, double ms, double pauseMs)
+        public FrameKind Add(Game.States before, Game.States after, bool flying, int tiles, long bytes, double ms, double pauseMs)
         {
             MaxPauseMs = Math.Max(MaxPauseMs, pauseMs);
             if (flying && after == Game.States.Playing)
@@ -129,7 +140,7 @@ internal static class GameBenchmark
                 _tileFrames++;
                 _tileBytes += bytes;
                 _tiles += tiles;
-                return;
+                return FrameKind.LayingTiles;
             }
             if (before == Game.States.Playing && after == Game.States.Playing)
             {
@@ -137,10 +148,11 @@ internal static class GameBenchmark
                 _quietBytes += bytes;
                 if (bytes > 0) _quietAllocating++;
                 _quietMax = Math.Max(_quietMax, bytes);
-                return;
+                return FrameKind.InRun;
             }
             _otherFrames++;
             _otherBytes += bytes;
+            return FrameKind.Other;
         }
 
         public double AllocPerQuietFrame => _quietFrames == 0 ? 0 : (double)_quietBytes / _quietFrames;
