@@ -10,11 +10,14 @@ public static class Program
         string[] rest = args.Length > 1 ? args[1..] : [];
         switch (name)
         {
-            case "render": return RenderBenchmark.Run(rest);
             case "physics": return PhysicsBenchmark.Run(rest);
+            case "scene": return SceneBenchmark.Run(rest);
+            case "game": return GameBenchmark.Run(rest);
+            case "startup": return StartupBenchmark.Run(rest);
             case "store": return StoreBenchmark.Run(rest);
+            case "shots": return ShotsTool.Run(rest);
             default:
-                Console.Error.WriteLine("usage: bench render|physics|store");
+                Console.Error.WriteLine("usage: bench scene|game|startup|physics|store|shots DIR");
                 return 2;
         }
     }

@@ -76,10 +76,13 @@ namespace Kestrin.App
                     return 1;
                 }
                 using var _ = prefs;
+                IGameHost host = line.Headless ? new HeadlessHost() : new WindowHost();
+                using var opened = host as IDisposable;
+                // The window opens and shows a splash before the scene is built.
+                if (!host.Open(log)) return 1;
                 using var runtime = Boot.CreateRuntime(line, log, prefs, dataDir);
                 if (line.AudioOut is { } wav && !Boot.StartRecording(runtime, wav)) return UsageExitCode;
                 using var signals = QuitSignals.Listen(runtime);
-                IGameHost host = line.Headless ? new HeadlessHost() : new WindowHost();
                 var options = new HostOptions { Frames = line.Frames, ScreenshotPath = line.ScreenshotPath };
                 return host.Run(runtime, options);
             }

@@ -34,6 +34,27 @@ internal sealed class PrimitiveMeshes : IDisposable
         _offsets[(int)kind] = offset;
     }
 
+    /// <summary>A square from (-1, -1) to (1, 1) on the XY plane: the corners on which spheres are traced.</summary>
+    public static Mesh Square()
+    {
+        var mesh = Allocate(4, 2);
+        var verts = mesh.VerticesAs<Vector3>();
+        var normals = mesh.NormalsAs<Vector3>();
+        var uvs = mesh.TexCoordsAs<Vector2>();
+        var idx = mesh.IndicesAs<ushort>();
+        for (int i = 0; i < 4; i++)
+        {
+            var corner = new Vector2(i % 2 == 0 ? -1 : 1, i < 2 ? -1 : 1);
+            verts[i] = new Vector3(corner, 0);
+            normals[i] = Vector3.UnitZ;
+            uvs[i] = (corner + Vector2.One) / 2;
+        }
+        ushort[] order = [0, 1, 3, 0, 3, 2];
+        order.CopyTo(idx);
+        UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
     /// <summary>A capsule along Y: two half spheres of <paramref name="radius"/> joined by a side of half height <paramref name="halfSide"/>.</summary>
     private static Mesh Capsule(float radius, float halfSide, int slices, int ringsPerCap)
     {
@@ -42,11 +63,7 @@ internal sealed class PrimitiveMeshes : IDisposable
         int columns = slices + 1;
         int vertexCount = (rings + 1) * columns;
         int triangleCount = rings * slices * 2;
-        var mesh = new Mesh(vertexCount, triangleCount);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
+        var mesh = Allocate(vertexCount, triangleCount);
         var verts = mesh.VerticesAs<Vector3>();
         var normals = mesh.NormalsAs<Vector3>();
         var uvs = mesh.TexCoordsAs<Vector2>();
@@ -80,6 +97,17 @@ internal sealed class PrimitiveMeshes : IDisposable
             }
         }
         UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    /// <summary>A mesh with room for its positions, normals, texture coordinates and indices.</summary>
+    private static Mesh Allocate(int vertexCount, int triangleCount)
+    {
+        var mesh = new Mesh(vertexCount, triangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
         return mesh;
     }
 

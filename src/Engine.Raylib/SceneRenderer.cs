@@ -7,36 +7,23 @@ using static Raylib_cs.Raylib;
 namespace Kestrin.Engine.Raylib;
 
 /// <summary>
-/// Draws the 3D scene of a runtime from its main camera into the picture: the sky gradient,
-/// every renderer whose bounds meet the view volume (the rest cost one box test), particles
-/// and trails. Allocates nothing per frame.
+/// Draws the 3D scene of a runtime from its main camera into the picture: the sky gradient, then
+/// what the frame's <see cref="DrawList"/> found in view (the world's index skips what is out of
+/// view without looking at it): the opaque renderers and the particles as one instanced draw per
+/// mesh, the see-through renderers one by one, and the trails. Allocates nothing per frame.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed class SceneRenderer : IDisposable
 {
     private const int CullFront = 0, CullBack = 1;
 
-    private readonly PrimitiveMeshes _meshes = new();
-    private readonly Shader _shader;
-    private Raylib_cs.Material _material;
-    private readonly int _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogRange, _unlit;
-    private float _unlitNow = -1;
+    private readonly InstancedMeshes _meshes = new();
+    private readonly DrawList _list = new();
 
     /// <summary>Renderers drawn in the last frame (for tests and the benchmark).</summary>
     public int DrawnLastFrame { get; private set; }
 
-    public SceneRenderer()
-    {
-        _shader = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _material = LoadMaterialDefault();
-        _material.Shader = _shader;
-        _lightDir = GetShaderLocation(_shader, "lightDir");
-        _lightColor = GetShaderLocation(_shader, "lightColor");
-        _ambient = GetShaderLocation(_shader, "ambientColor");
-        _viewPos = GetShaderLocation(_shader, "viewPos");
-        _fogColor = GetShaderLocation(_shader, "fogColor");
-        _fogRange = GetShaderLocation(_shader, "fogRange");
-        _unlit = GetShaderLocation(_shader, "unlit");
-    }
+    /// <summary>Particles drawn in the last frame.</summary>
+    public int ParticlesLastFrame { get; private set; }
 
     /// <summary>Degrees above the horizon at which the sky reaches its top colour.</summary>
     private const float SkyDepth = 8f;
@@ -75,6 +62,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Runtime runtime, in Letterbox box, int renderHeight)
     {
         DrawnLastFrame = 0;
+        ParticlesLastFrame = 0;
         var world = runtime.Render;
         var camera = world.MainCamera;
         if (camera is null)
@@ -87,61 +75,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
         camera.aspect = box.width / MathF.Max(box.height, 1);
         var view = camera.viewMatrix;
         var projection = camera.projectionMatrix;
-        var frustum = new Frustum(view * projection);
-        SetSceneUniforms(runtime.Render.Settings, world.MainLight, camera.transform.position);
+        _list.Build(world, new Frustum(view * projection));
+        DrawnLastFrame = _list.RendererCount;
+        ParticlesLastFrame = _list.ParticleCount;
 
         // BeginMode3D saves the 2D projection and restores it at EndMode3D; the matrices are ours.
         BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
         Rlgl.Viewport((int)box.x, renderHeight - (int)(box.y + box.height), (int)box.width, (int)box.height);
         Rlgl.SetMatrixProjection(OpenGlDepth(projection).ToRaylib());
         Rlgl.SetMatrixModelView(view.ToRaylib());
+        SetSceneUniforms(view * OpenGlDepth(projection), world.Settings, world.MainLight, camera.transform);
         // Our world is left-handed (+Z forward, +X right): seen through it, raylib's outward faces wind the other way.
         Rlgl.SetCullFace(CullFront);
 
-        DrawRenderers(world, frustum, transparent: false);
-        DrawParticles(world, frustum);
-        DrawRenderers(world, frustum, transparent: true);
+        foreach (var batch in _list.Opaque) _meshes.Draw(batch);
+        foreach (var batch in _list.Particles) _meshes.Draw(batch, traceSpheres: true);
+        var transparent = _list.Transparent;
+        for (int i = 0; i < transparent.Count; i++)
+        {
+            var r = transparent[i];
+            _meshes.DrawOne(r.mesh, r.ShapeToWorld(), r.material.color, r.material.unlit);
+        }
         DrawTrails(world, camera.transform.position);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         EndMode3D();
         Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
-    }
-
-    private void DrawRenderers(RenderWorld world, in Frustum frustum, bool transparent)
-    {
-        int n = world.RendererCount;
-        for (int i = 0; i < n; i++)
-        {
-            if (world.GetRenderer(i) is not MeshRenderer r) continue;
-            var mat = r.material;
-            if ((mat.color.a < 0.999f) != transparent) continue;
-            var bounds = r.bounds;
-            if (!frustum.Intersects(bounds)) continue;
-            DrawShape(r.mesh, r.transform.localToWorldMatrix, mat.color, mat.unlit);
-            DrawnLastFrame++;
-        }
-    }
-
-    private void DrawParticles(RenderWorld world, in Frustum frustum)
-    {
-        int n = world.ParticleSystemCount;
-        for (int i = 0; i < n; i++)
-        {
-            var fx = world.GetParticleSystem(i);
-            var particles = fx.particles;
-            var tint = fx.material.color;
-            for (int p = 0; p < particles.Length; p++)
-            {
-                ref readonly var part = ref particles[p];
-                float size = fx.SizeOf(part);
-                if (size <= 0 || !frustum.Intersects(new Bounds(part.position, new Vector3(size)))) continue;
-                var c = fx.ColorOf(part);
-                var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationY(part.rotation * MathUtil.Deg2Rad) * Matrix4x4.CreateTranslation(part.position);
-                DrawShape(fx.particleMesh, m, new Color(c.r * tint.r, c.g * tint.g, c.b * tint.b, c.a * tint.a), fx.material.unlit);
-            }
-        }
     }
 
     private static void DrawTrails(RenderWorld world, Vector3 eye)
@@ -190,33 +150,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Color4ub(cr.R, cr.G, cr.B, cr.A); Rlgl.Vertex3f(r.X, r.Y, r.Z);
     }
 
-    private void DrawShape(MeshKind kind, Matrix4x4 world, Color color, bool unlit)
-    {
-        float u = unlit ? 1 : 0;
-        if (u != _unlitNow)
-        {
-            _unlitNow = u;
-            SetShaderValue(_shader, _unlit, u, ShaderUniformDataType.Float);
-        }
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = color.ToRaylib();
-        DrawMesh(_meshes[kind], _material, (_meshes.Offset(kind) * world).ToRaylib());
-    }
-
-    private void SetSceneUniforms(RenderSettings settings, Light? light, Vector3 eye)
+    private void SetSceneUniforms(in Matrix4x4 viewProjection, RenderSettings settings, Light? light, Transform eye)
     {
         var dir = light is null ? Vector3.Normalize(new Vector3(-0.3f, -1f, 0.5f)) : Vector3.Normalize(light.direction);
         var lc = light is null ? new Vector3(0.75f) : new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity;
         var amb = settings.ambientColor;
         var fog = settings.fogColor;
         var range = settings.fog ? new Vector2(settings.fogStartDistance, settings.fogEndDistance) : new Vector2(1e9f, 2e9f);
-        SetShaderValue(_shader, _lightDir, dir, ShaderUniformDataType.Vec3);
-        SetShaderValue(_shader, _lightColor, lc, ShaderUniformDataType.Vec3);
-        SetShaderValue(_shader, _ambient, new Vector3(amb.r, amb.g, amb.b), ShaderUniformDataType.Vec3);
-        SetShaderValue(_shader, _viewPos, eye, ShaderUniformDataType.Vec3);
-        SetShaderValue(_shader, _fogColor, new Vector3(fog.r, fog.g, fog.b), ShaderUniformDataType.Vec3);
-        SetShaderValue(_shader, _fogRange, range, ShaderUniformDataType.Vec2);
-        SetShaderValue(_shader, _unlit, 0f, ShaderUniformDataType.Float);
-        _unlitNow = 0;
+        _meshes.SetScene(viewProjection, eye.position, eye.up, dir, lc, new Vector3(amb.r, amb.g, amb.b), new Vector3(fog.r, fog.g, fog.b), range);
     }
 
     /// <summary>Our projection maps depth to [0, 1]; OpenGL clips depth to [-1, 1].</summary>
@@ -228,9 +169,5 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return projection * remap;
     }
 
-    public void Dispose()
-    {
-        _meshes.Dispose();
-        UnloadShader(_shader);
-    }
+    public void Dispose() => _meshes.Dispose();
 }

@@ -36,7 +36,20 @@ public sealed class Window : IDisposable
         SetWindowMinSize(156, 336);
         SetTargetFPS(vsync ? 60 : 0);
         SetExitKey(KeyboardKey.Null);
+        ShowSplash();
         return new Window(log);
+    }
+
+    /// <summary>Top and bottom of the splash: the home screen's sky, shown while the shaders, fonts and scene are made.</summary>
+    private static readonly Raylib_cs.Color SplashTop = new(84, 158, 242, 255), SplashBottom = new(204, 230, 255, 255);
+
+    private static void ShowSplash()
+    {
+        var box = Letterbox.Fit(GetRenderWidth(), GetRenderHeight());
+        BeginDrawing();
+        ClearBackground(new Raylib_cs.Color(18, 22, 30, 255));
+        DrawRectangleGradientV((int)box.x, (int)box.y, (int)box.width, (int)box.height, SplashTop, SplashBottom);
+        EndDrawing();
     }
 
     /// <summary>Where the picture sits in the window now.</summary>

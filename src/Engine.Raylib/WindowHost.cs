@@ -8,10 +8,13 @@ namespace Kestrin.Engine.Raylib;
 /// inside the window (bars fill the rest), at the display's refresh rate with vsync (60 fps).
 /// The mouse's left button is the finger, the keys and the first gamepad's buttons are read too,
 /// and haptics are felt as that gamepad's rumble; closing the window quits; minimising pauses the
-/// game (it stops stepping and its sound is held) and restoring resumes it.
+/// game (it stops stepping and its sound is held) and restoring resumes it. The window can be
+/// opened before the game is built (<see cref="Open"/>): it shows a splash meanwhile.
 /// </summary>
-public sealed class WindowHost : IGameHost
+public sealed class WindowHost : IGameHost, IDisposable
 {
+    private Window? _window;
+
     /// <summary>The window's title.</summary>
     public const string Title = "Kestrin Cannon";
 
@@ -25,15 +28,33 @@ public sealed class WindowHost : IGameHost
     public static bool DisplayAvailable() =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    /// <summary>Logs how long after the process started the first frame was shown (start-up is measured by it).</summary>
+    internal static void NoteFirstFrame(Log log)
+    {
+        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        log.Info($"[Window] first frame shown {since.TotalMilliseconds:F0} ms after the start");
+    }
+
+    /// <summary>Opens the window, which shows a splash at once, before the game is built; false when no window could be opened.</summary>
+    public bool Open(Log log)
+    {
+        if (_window is not null) return true;
+        _window = Window.Open(log, vsync: true);
+        if (_window is null) return false;
+        NoteFirstFrame(log);
+        return true;
+    }
+
     /// <inheritdoc />
     public int Run(Runtime runtime, HostOptions options)
     {
-        using var window = Window.Open(runtime.Log, vsync: true);
-        if (window is null)
+        if (!Open(runtime.Log))
         {
             runtime.Quit();
             return 1;
         }
+        using var window = _window!;
+        _window = null;
         var audio = RaylibAudioBackend.TryOpen(runtime.Log);
         if (audio is not null) runtime.Audio.UseBackend(audio);
         var input = new PointerInput();
@@ -66,5 +87,12 @@ public sealed class WindowHost : IGameHost
         }
         runtime.Quit();
         return screenshotFailed ? 1 : 0;
+    }
+
+    /// <summary>Closes a window opened for a game that was never run.</summary>
+    public void Dispose()
+    {
+        _window?.Dispose();
+        _window = null;
     }
 }

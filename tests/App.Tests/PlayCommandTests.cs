@@ -34,9 +34,23 @@ public class PlayCommandTests : IDisposable
         string log = File.ReadAllText(Path.Combine(_dir, "kestrin.log"));
         Assert.Contains("[Game] state Home", log);
         Assert.Contains("[Toolbelt] KSManager : Initialize !", log);
+        Assert.DoesNotContain("[Window]", log);
         var header = File.ReadAllBytes(Path.Combine(_dir, "prefs.db"))[..16];
         Assert.Equal("SQLite format 3\0", System.Text.Encoding.ASCII.GetString(header));
         StoredValues(); // readable as a database
+    }
+
+    [Fact]
+    public void A_window_shows_its_first_frame_before_the_game_is_built_then_goes_home()
+    {
+        Assert.True(Engine.Raylib.WindowHost.DisplayAvailable(), "The window test needs a display: run it under xvfb-run (./test starts one).");
+        string shot = Path.Combine(_dir, "home.png");
+        Assert.Equal(0, Play("--frames", "5", "--screenshot", shot));
+        string log = File.ReadAllText(Path.Combine(_dir, "kestrin.log"));
+        int shown = log.IndexOf("[Window] first frame shown", StringComparison.Ordinal);
+        Assert.InRange(shown, 0, log.IndexOf("Kestrin Cannon starting", StringComparison.Ordinal));
+        Assert.Contains("[Game] state Home", log);
+        Assert.True(new FileInfo(shot).Length > 0);
     }
 
     [Fact]

@@ -31,4 +31,7 @@ public sealed class BoxCollider : Collider
         var s = PhysicsMath.AtLeastTiny(_size * scale);
         return new BoxShape(s.X, s.Y, s.Z);
     }
+
+    internal override void Resize(RigidBodyShape shape, Vector3 scale) =>
+        ((BoxShape)shape).Size = PhysicsMath.AtLeastTiny(_size * scale);
 }

@@ -39,6 +39,14 @@ public sealed class CapsuleCollider : Collider
         return new CapsuleShape(r, straight);
     }
 
+    internal override void Resize(RigidBodyShape shape, Vector3 scale)
+    {
+        var (r, straight) = Measure(scale);
+        var capsule = (CapsuleShape)shape;
+        capsule.Radius = r;
+        capsule.Length = straight;
+    }
+
     private (float radius, float straight) Measure(Vector3 scale)
     {
         float r = PhysicsMath.AtLeastTiny(_radius * MathF.Max(scale.X, scale.Z));

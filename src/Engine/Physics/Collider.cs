@@ -68,16 +68,30 @@ public abstract class Collider : Component
     /// <summary>Builds the shape for the object's current scale, centred on the object's origin.</summary>
     internal abstract RigidBodyShape BuildShape(Vector3 scale);
 
+    /// <summary>Sizes a shape that a collider of this kind built before for <paramref name="scale"/>, as <see cref="BuildShape"/> would.</summary>
+    internal abstract void Resize(RigidBodyShape shape, Vector3 scale);
+
     /// <summary>The shape's volume at the object's current scale; it weighs the collider in the body's centre.</summary>
     internal abstract float Volume(Vector3 scale);
 
-    /// <summary>The shape placed around a body origin at <paramref name="bodyOrigin"/> (object-local).</summary>
-    internal RigidBodyShape BuildPlacedShape(Vector3 scale, Vector3 bodyOrigin)
+    /// <summary>The shape placed around a body origin at <paramref name="bodyOrigin"/> (object-local), a spare one of <paramref name="pool"/> when there is one.</summary>
+    internal RigidBodyShape BuildPlacedShape(Vector3 scale, Vector3 bodyOrigin, ShapePool pool)
     {
-        var shape = BuildShape(PhysicsMath.Abs(scale));
+        var size = PhysicsMath.Abs(scale);
         var offset = (_center - bodyOrigin) * scale;
-        if (offset.LengthSquared() < 1e-12f) return shape;
-        return new TransformedShape(shape, (JVector)offset);
+        bool placed = offset.LengthSquared() >= 1e-12f;
+        switch (pool.Take(GetType(), placed))
+        {
+            case TransformedShape spare:
+                Resize(spare.OriginalShape, size);
+                spare.Translation = (JVector)offset;
+                return spare;
+            case { } spare:
+                Resize(spare, size);
+                return spare;
+        }
+        var shape = BuildShape(size);
+        return placed ? new TransformedShape(shape, (JVector)offset) : shape;
     }
 
     /// <summary>Rebuilds the shape after a size setting changed.</summary>

@@ -18,7 +18,9 @@ internal sealed class ContactTracker(World world) : INarrowPhaseFilter, IBroadPh
     private readonly Dictionary<long, Touch> _touching = new();
     private readonly List<long> _expired = new();
     private readonly List<long> _kept = new();
-    private readonly List<Pair> _entered = new();
+    private List<Pair> _entered = new();
+    private List<Pair> _delivering = new();
+    private readonly List<Component> _listeners = new();
     private long _step;
 
     /// <summary>
@@ -128,29 +130,38 @@ internal sealed class ContactTracker(World world) : INarrowPhaseFilter, IBroadPh
     public void Deliver(Runtime runtime)
     {
         if (_entered.Count == 0) return;
-        var batch = _entered.ToArray();
-        _entered.Clear();
-        foreach (var p in batch)
+        // The batch is told from the other list, so the entries of the next step go to an empty one
+        // (emptied first, in case a hook threw out of the last delivery).
+        _delivering.Clear();
+        (_entered, _delivering) = (_delivering, _entered);
+        foreach (var p in _delivering)
         {
             if (!p.StillValid || Doomed(p.a.sceneObject) || Doomed(p.b.sceneObject)) continue;
-            if (p.trigger)
-            {
-                Tell(runtime, p.a, p.b, static (c, other) => c.OnTriggerEnter(other), nameof(Component.OnTriggerEnter), p);
-                continue;
-            }
-            Tell(runtime, p.a, p.b, static (c, other) => c.OnCollisionEnter(other), nameof(Component.OnCollisionEnter), p);
-            if (p.StillValid && !Doomed(p.b.sceneObject))
-                Tell(runtime, p.b, p.a, static (c, other) => c.OnCollisionEnter(other), nameof(Component.OnCollisionEnter), p);
+            Tell(runtime, p.a, p.b, p);
+            // A collision is told to both sides; a trigger only notices what entered it.
+            if (!p.trigger && p.StillValid && !Doomed(p.b.sceneObject)) Tell(runtime, p.b, p.a, p);
         }
+        _delivering.Clear();
     }
 
-    private static void Tell(Runtime runtime, Collider to, Collider other, Action<Component, Collider> hook, string hookName, Pair pair)
+    // Tells every awake component of one side, from a copy of its components (a hook may add or remove some).
+    private void Tell(Runtime runtime, Collider to, Collider other, Pair pair)
     {
-        foreach (var c in to.sceneObject.components.ToArray())
+        _listeners.Clear();
+        _listeners.AddRange(to.sceneObject.ComponentList);
+        foreach (var c in _listeners)
         {
-            if (!pair.StillValid) return;
+            if (!pair.StillValid) break;
             if (c.isDestroyed || !c.Awoken) continue;
-            runtime.Invoke(c, x => hook(x, other), hookName);
+            try
+            {
+                if (pair.trigger) c.OnTriggerEnter(other);
+                else c.OnCollisionEnter(other);
+            }
+            catch (Exception e) when (!runtime.Options.RethrowHookExceptions)
+            {
+                runtime.ReportHookException(c, pair.trigger ? nameof(Component.OnTriggerEnter) : nameof(Component.OnCollisionEnter), e);
+            }
         }
     }
 

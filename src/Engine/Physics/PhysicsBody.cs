@@ -12,7 +12,7 @@ namespace Kestrin.Engine.Physics;
 /// otherwise. A moving body turns about the centre of its colliders (the engine's body origin),
 /// while the object keeps its own pivot, so a bone may pivot at its joint. The body remembers the
 /// pose it last exchanged with the transform, so a move of the transform is noticed (through
-/// <see cref="Transform.Moved"/>) without looking at every body.
+/// <see cref="OnMoved"/>) without looking at every body.
 /// </summary>
 internal sealed class PhysicsBody
 {
@@ -25,14 +25,12 @@ internal sealed class PhysicsBody
         this.owner = owner;
         this.body = body;
         body.Tag = this;
-        OnMoved = () => world.QueueMoved(this);
     }
 
     public readonly PhysicsWorld world;
     public readonly SceneObject owner;
     public readonly JRigidBody body;
     public readonly List<Collider> colliders = new(1);
-    public readonly Action OnMoved;
     public Rigidbody? rigidbody;
 
     public Vector3 syncedPosition;
@@ -44,6 +42,9 @@ internal sealed class PhysicsBody
     private List<PhysicsBody>? _joinedTo;
 
     public Transform transform => owner.transform;
+
+    /// <summary>The transform moved: the body takes the new pose before the next step.</summary>
+    public void OnMoved() => world.QueueMoved(this);
 
     public bool IsEmpty => rigidbody is null && colliders.Count == 0;
 
@@ -159,7 +160,7 @@ internal sealed class PhysicsBody
         _centerOfMass = rigidbody is null ? Vector3.Zero : WeightedCenter();
         foreach (var c in colliders)
         {
-            c.Shape = c.BuildPlacedShape(syncedScale, _centerOfMass);
+            c.Shape = c.BuildPlacedShape(syncedScale, _centerOfMass, world.Members.Shapes);
             body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
         }
         CountTriggers();
@@ -173,7 +174,11 @@ internal sealed class PhysicsBody
 
     public void Detach(Collider c)
     {
-        if (c.Shape is not null && c.Shape.RigidBody == body) body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        if (c.Shape is { } shape && shape.RigidBody == body)
+        {
+            body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            world.Members.Shapes.Return(c.GetType(), shape);
+        }
         c.Shape = null;
     }
 
@@ -183,8 +188,9 @@ internal sealed class PhysicsBody
     {
         float total = 0;
         var sum = Vector3.Zero;
-        foreach (var c in owner.GetComponents<Collider>())
+        foreach (var component in owner.components)
         {
+            if (component is not Collider c || c.isDestroyed) continue;
             float v = c.Volume(PhysicsMath.Abs(syncedScale));
             total += v;
             sum += c.center * v;

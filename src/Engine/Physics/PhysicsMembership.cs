@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Kestrin.Engine.Physics;
 
@@ -14,13 +15,19 @@ internal sealed class PhysicsMembership(PhysicsWorld physics, World world)
 {
     private readonly PhysicsWorld _physics = physics;
     private readonly World _world = world;
-    private readonly Dictionary<SceneObject, PhysicsBody> _bodies = new();
+
     private readonly Dictionary<SceneObject, List<CharacterJoint>> _jointsByObject = new();
+    // Bodies of objects that left the world, emptied and static, for the next objects that join:
+    // the engine's bodies are heavy to make, and a strip makes thousands run after run.
+    private readonly Stack<RigidBody> _spareBodies = new();
     private int _nextColliderId;
 
-    public int BodyCount => _bodies.Count;
+    public int BodyCount { get; private set; }
 
-    public bool IsCurrent(PhysicsBody b) => _bodies.TryGetValue(b.owner, out var current) && current == b;
+    /// <summary>Shapes colliders let go of, for the next ones.</summary>
+    public ShapePool Shapes { get; } = new();
+
+    public bool IsCurrent(PhysicsBody b) => b.transform.Body == b;
 
 
     internal void Add(Collider c)
@@ -87,8 +94,8 @@ internal sealed class PhysicsMembership(PhysicsWorld physics, World world)
 
     private PhysicsBody BodyOf(SceneObject obj)
     {
-        if (_bodies.TryGetValue(obj, out var existing)) return existing;
-        var body = _world.CreateRigidBody();
+        if (obj.transform.Body is { } existing) return existing;
+        var body = _spareBodies.Count > 0 ? _spareBodies.Pop() : _world.CreateRigidBody();
         body.MotionType = MotionType.Static;
         body.Friction = PhysicsWorld.Friction;
         body.DeactivationThreshold = (PhysicsWorld.SleepTurnSpeed, PhysicsWorld.SleepSpeed);
@@ -98,17 +105,37 @@ internal sealed class PhysicsMembership(PhysicsWorld physics, World world)
         var t = obj.transform;
         pb.syncedScale = t.lossyScale;
         pb.PullPose();
-        t.Moved += pb.OnMoved;
-        _bodies[obj] = pb;
+        t.Body = pb;
+        BodyCount++;
         return pb;
     }
 
     private void DestroyBody(PhysicsBody pb)
     {
         TearDownJoints(pb.owner);
-        pb.transform.Moved -= pb.OnMoved;
-        _bodies.Remove(pb.owner);
-        _world.Remove(pb.body);
+        pb.transform.Body = null;
+        BodyCount--;
+        Retire(pb.body);
+    }
+
+    // Brings a body back to what a new one is, shapeless and static, and keeps it for later.
+    private void Retire(RigidBody body)
+    {
+        if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        body.Tag = null;
+        if (body.MotionType != MotionType.Static)
+        {
+            // Only a moving body has speeds and forces to clear; a static one refuses them.
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.Force = JVector.Zero;
+            body.Torque = JVector.Zero;
+            body.MotionType = MotionType.Static;
+        }
+        body.AffectedByGravity = true;
+        body.EnableCcd = false;
+        if (body.AllowedMotion != MotionAxes.All) body.AllowedMotion = MotionAxes.All;
+        _spareBodies.Push(body);
     }
 
 
@@ -170,7 +197,7 @@ internal sealed class PhysicsMembership(PhysicsWorld physics, World world)
     private void Build(CharacterJoint j)
     {
         if (j.Built is not null || _physics.IsDisposed) return;
-        if (!_bodies.TryGetValue(j.sceneObject, out var own) || own.rigidbody is null) return;
+        if (j.sceneObject.transform.Body is not { } own || own.rigidbody is null) return;
         PhysicsBody? other = null;
         if (j.connectedBody is { } connected)
         {

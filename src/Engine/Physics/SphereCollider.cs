@@ -23,4 +23,7 @@ public sealed class SphereCollider : Collider
 
     internal override RigidBodyShape BuildShape(Vector3 scale) =>
         new SphereShape(PhysicsMath.AtLeastTiny(_radius * PhysicsMath.MaxComponent(scale)));
+
+    internal override void Resize(RigidBodyShape shape, Vector3 scale) =>
+        ((SphereShape)shape).Radius = PhysicsMath.AtLeastTiny(_radius * PhysicsMath.MaxComponent(scale));
 }

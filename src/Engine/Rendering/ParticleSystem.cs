@@ -10,7 +10,10 @@ namespace Kestrin.Engine.Rendering;
 /// </summary>
 public sealed class ParticleSystem : Component
 {
-    private Particle[] _particles = new Particle[64];
+    // The buffer is made on the first emission: most effects wait, parked, and never play.
+    private Particle[] _particles = [];
+    private int _maxParticles = 64;
+    private Material? _material;
     private float _playTime;
     private float _emitDebt;
     private int _nextBurst;
@@ -63,12 +66,21 @@ public sealed class ParticleSystem : Component
     /// <summary>Most particles alive at once; more are not emitted.</summary>
     public int maxParticles
     {
-        get => _particles.Length;
-        set => Array.Resize(ref _particles, Math.Max(1, value));
+        get => _maxParticles;
+        set
+        {
+            _maxParticles = Math.Max(1, value);
+            if (_particles.Length > 0) Array.Resize(ref _particles, _maxParticles);
+            particleCount = Math.Min(particleCount, _maxParticles);
+        }
     }
 
-    /// <summary>The material particles are drawn with (its colour is multiplied by the particle's).</summary>
-    public Material material { get; set; } = new(Color.white, "Particle") { unlit = true };
+    /// <summary>The material particles are drawn with (its colour is multiplied by the particle's); an unlit white one of its own until set.</summary>
+    public Material material
+    {
+        get => _material ??= new Material(Color.white, "Particle") { unlit = true };
+        set => _material = value;
+    }
 
     /// <summary>True from <see cref="Play"/> until the emission stops.</summary>
     public bool isPlaying { get; private set; }
@@ -111,6 +123,7 @@ public sealed class ParticleSystem : Component
         var m = transform.localToWorldMatrix;
         var up = Vector3.Normalize(transform.TransformDirection(Vector3.UnitY));
         var rng = runtime.Random;
+        if (count > 0 && _particles.Length == 0) _particles = new Particle[_maxParticles];
         for (int i = 0; i < count && particleCount < _particles.Length; i++)
         {
             var local = new Vector3(

@@ -42,7 +42,38 @@ public sealed class RenderWorld
     /// <summary>The camera the scene is drawn from: the live camera that went live first, or null.</summary>
     public Camera? MainCamera => Cameras.Count > 0 ? Cameras[0] : null;
 
-    internal void Add(Renderer r) => Renderers.Add(r);
+    internal readonly RendererIndex Index = new();
 
-    internal void Remove(Renderer r) => Renderers.Remove(r);
+    /// <summary>
+    /// Adds every live renderer whose box meets <paramref name="view"/> to <paramref name="into"/>
+    /// (order is arbitrary). Its cost follows what is in view and what moves, not how much exists:
+    /// renderers that stand still are filed by place and passed over a whole area at a time. Call
+    /// it once per drawn frame; renderers that have been still for a few calls are filed then.
+    /// </summary>
+    public void CollectVisible(in Frustum view, List<Renderer> into) => Index.Collect(view, into);
+
+    internal void Add(Renderer r)
+    {
+        if (r.World is not null) return;
+        Renderers.Add(r);
+        r.World = this;
+        var t = r.transform;
+        r.NextOnTransform = t.Renderers;
+        t.Renderers = r;
+        Index.Add(r);
+    }
+
+    internal void Remove(Renderer r)
+    {
+        if (r.World != this) return;
+        Index.Remove(r);
+        Renderers.Remove(r);
+        r.World = null;
+        var t = r.transform;
+        if (t.Renderers == r) t.Renderers = r.NextOnTransform;
+        else
+            for (var p = t.Renderers; p is not null; p = p.NextOnTransform)
+                if (p.NextOnTransform == r) { p.NextOnTransform = r.NextOnTransform; break; }
+        r.NextOnTransform = null;
+    }
 }

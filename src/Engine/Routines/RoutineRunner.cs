@@ -12,6 +12,8 @@ public sealed class RoutineRunner
     private readonly Runtime _runtime;
     private readonly List<Routine> _routines = new();
     private readonly List<Routine> _due = new();
+    // Delayed calls hand out no routine, so theirs are used again once done.
+    private readonly Stack<Routine> _spareCalls = new();
 
     internal RoutineRunner(Runtime runtime) => _runtime = runtime;
 
@@ -30,6 +32,28 @@ public sealed class RoutineRunner
         Advance(routine);
         if (!routine.IsDone) _routines.Add(routine);
         return routine;
+    }
+
+    /// <summary>
+    /// Calls <paramref name="callback"/> once, <paramref name="delay"/> seconds of game time from
+    /// now (real time with <paramref name="realTime"/>), never within this frame: a routine owned
+    /// by <paramref name="owner"/> that waits and then calls, ordered among the other routines
+    /// as one would be, but without a routine object of its own to allocate. Like a routine it
+    /// dies with its owner, and never starts on an owner that is not live.
+    /// </summary>
+    public void After(Component owner, float delay, Action callback, bool realTime = false)
+    {
+        if (owner.isDestroyed || !owner.sceneObject.LiveInScene) return;
+        var call = _spareCalls.Count > 0 ? _spareCalls.Pop() : new Routine(owner, null);
+        call.Owner = owner;
+        call.Callback = callback;
+        call.IsDone = false;
+        call.Condition = null;
+        var clock = _runtime.Clock;
+        call.EarliestFrame = clock.FrameCount + 1;
+        call.RealClock = realTime;
+        call.Deadline = (realTime ? clock.UnscaledTime : clock.Time) + delay;
+        _routines.Add(call);
     }
 
     internal void StopAll(Component owner)
@@ -54,7 +78,17 @@ public sealed class RoutineRunner
         foreach (var r in _due)
             if (!r.IsDone) Advance(r);
         _due.Clear();
-        _routines.RemoveAll(static r => r.IsDone);
+        int kept = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (!r.IsDone) { _routines[kept++] = r; continue; }
+            if (r.Callback is null) continue;
+            r.Callback = null;
+            r.Owner = null!;
+            _spareCalls.Push(r);
+        }
+        _routines.RemoveRange(kept, _routines.Count - kept);
     }
 
     private void InsertByDeadline(Routine r)
@@ -66,6 +100,16 @@ public sealed class RoutineRunner
 
     private void Advance(Routine r)
     {
+        if (r.Callback is { } callback)
+        {
+            r.IsDone = true;
+            try { callback(); }
+            catch (Exception e) when (!_runtime.Options.RethrowHookExceptions)
+            {
+                _runtime.ReportHookException(r.Owner, "routine", e);
+            }
+            return;
+        }
         if (r.Condition is not null)
         {
             bool met;
@@ -81,7 +125,7 @@ public sealed class RoutineRunner
         }
 
         bool more;
-        try { more = r.Steps.MoveNext(); }
+        try { more = r.Steps!.MoveNext(); }
         catch (Exception e) when (!_runtime.Options.RethrowHookExceptions)
         {
             _runtime.ReportHookException(r.Owner, "routine", e);
@@ -91,7 +135,7 @@ public sealed class RoutineRunner
 
         var clock = _runtime.Clock;
         r.EarliestFrame = clock.FrameCount + 1;
-        switch (r.Steps.Current)
+        switch (r.Steps!.Current)
         {
             case Wait { kind: Wait.Kind.GameSeconds } w:
                 r.RealClock = false;

@@ -19,6 +19,8 @@ public sealed class Scene
     private readonly List<object> _destroyQueue = new();
     private readonly List<object> _destroyBatch = new();
     private readonly Dictionary<Type, Hooks> _hooksByType = new();
+    private readonly SnapshotStack<Component> _componentCopies = new();
+    private readonly SnapshotStack<Transform> _childCopies = new();
 
     [Flags]
     private enum Hooks { None = 0, Update = 1, LateUpdate = 2, FixedUpdate = 4 }
@@ -103,27 +105,44 @@ public sealed class Scene
     private void WakeTree(SceneObject obj)
     {
         if (!obj.LiveInScene) return;
-        // Snapshot: creation hooks may add components or children.
-        var comps = obj.components.ToArray();
-        foreach (var c in comps)
+        // Copies: creation hooks may add components or children.
+        int start = _componentCopies.Push(obj.ComponentList), end = _componentCopies.Top;
+        for (int i = start; i < end; i++)
         {
-            if (c.isDestroyed || obj.isDestroyed || !obj.LiveInScene) return;
+            var c = _componentCopies[i];
+            if (c.isDestroyed || obj.isDestroyed || !obj.LiveInScene)
+            {
+                _componentCopies.PopTo(start);
+                return;
+            }
             WakeComponent(c);
         }
-        var kids = obj.transform.children.ToArray();
-        foreach (var k in kids)
+        _componentCopies.PopTo(start);
+        start = _childCopies.Push(obj.transform.ChildList);
+        end = _childCopies.Top;
+        for (int i = start; i < end; i++)
+        {
+            var k = _childCopies[i];
             if (k.parent == obj.transform) WakeTree(k.sceneObject);
+        }
+        _childCopies.PopTo(start);
     }
 
     private void SleepTree(SceneObject obj)
     {
-        foreach (var c in obj.components.ToArray())
+        int start = _componentCopies.Push(obj.ComponentList), end = _componentCopies.Top;
+        for (int i = start; i < end; i++)
         {
+            var c = _componentCopies[i];
             if (c.isDestroyed) continue;
             SetLive(c, false);
             _runtime.Routines.StopAll(c);
         }
-        foreach (var k in obj.transform.children.ToArray()) SleepTree(k.sceneObject);
+        _componentCopies.PopTo(start);
+        start = _childCopies.Push(obj.transform.ChildList);
+        end = _childCopies.Top;
+        for (int i = start; i < end; i++) SleepTree(_childCopies[i].sceneObject);
+        _childCopies.PopTo(start);
     }
 
     /// <summary>Runs the creation hook of a component on a live object if it has not run, then makes it live.</summary>
@@ -291,12 +310,17 @@ public sealed class Scene
 
     private void TearDown(SceneObject obj)
     {
-        foreach (var c in obj.components.ToArray())
+        int start = _componentCopies.Push(obj.ComponentList), end = _componentCopies.Top;
+        for (int i = start; i < end; i++)
         {
-            if (c.isDestroyed) continue;
-            EndComponent(c);
+            var c = _componentCopies[i];
+            if (!c.isDestroyed) EndComponent(c);
         }
-        foreach (var k in obj.transform.children.ToArray()) TearDown(k.sceneObject);
+        _componentCopies.PopTo(start);
+        start = _childCopies.Push(obj.transform.ChildList);
+        end = _childCopies.Top;
+        for (int i = start; i < end; i++) TearDown(_childCopies[i].sceneObject);
+        _childCopies.PopTo(start);
     }
 
     private void EndComponent(Component c)

@@ -13,7 +13,7 @@ public sealed class SceneObject
     /// <summary>The tag every object starts with.</summary>
     public const string Untagged = "Untagged";
 
-    private readonly List<Component> _components = new();
+    private readonly List<Component> _components = new(2);
     private bool _activeSelf = true;
 
     /// <summary>Creates a detached object in the current runtime.</summary>
@@ -80,7 +80,9 @@ public sealed class SceneObject
     internal bool LiveInScene => inScene && !isDestroyed && activeInHierarchy;
 
     /// <summary>The components in the order they were added.</summary>
-    public IReadOnlyList<Component> components => _components;
+    public ListView<Component> components => new(_components);
+
+    internal List<Component> ComponentList => _components;
 
     /// <summary>Activates or deactivates the object; deactivation stops the routines of its components.</summary>
     public void SetActive(bool value)

@@ -9,7 +9,7 @@ namespace Kestrin.Engine;
 [SceneVocabulary]
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
+    private List<Transform>? _children;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -20,10 +20,13 @@ public sealed class Transform
     internal Transform(SceneObject owner) => sceneObject = owner;
 
     /// <summary>
-    /// Called when the world pose or scale may have changed since it was last read (the physics
-    /// world listens, so static colliders cost nothing until they move).
+    /// The object's body in the physics world, told when the world pose or scale may have changed
+    /// since it was last read, so static colliders cost nothing until they move.
     /// </summary>
-    internal Action? Moved;
+    internal Physics.PhysicsBody? Body;
+
+    /// <summary>The renderers on this object, told of every move so the view index can file them again.</summary>
+    internal Rendering.Renderer? Renderers;
 
     /// <summary>The scene object this transform belongs to.</summary>
     public SceneObject sceneObject { get; }
@@ -32,13 +35,15 @@ public sealed class Transform
     public Transform? parent { get; private set; }
 
     /// <summary>Number of direct children.</summary>
-    public int childCount => _children.Count;
+    public int childCount => _children?.Count ?? 0;
 
     /// <summary>Direct children in sibling order.</summary>
-    public IReadOnlyList<Transform> children => _children;
+    public ListView<Transform> children => new(_children);
+
+    internal List<Transform>? ChildList => _children;
 
     /// <summary>The direct child at <paramref name="index"/>.</summary>
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => children[index];
 
     /// <summary>The topmost ancestor (this transform for a root).</summary>
     public Transform root
@@ -175,9 +180,9 @@ public sealed class Transform
         }
 
         bool wasActive = sceneObject.LiveInScene;
-        parent?._children.Remove(this);
+        parent?._children!.Remove(this);
         parent = newParent;
-        newParent?._children.Add(this);
+        if (newParent is not null) (newParent._children ??= new List<Transform>(2)).Add(this);
         MarkDirty();
 
         if (worldPositionStays)
@@ -194,7 +199,7 @@ public sealed class Transform
     /// <summary>The first direct child named <paramref name="name"/>, or null.</summary>
     public Transform? Find(string name)
     {
-        foreach (var c in _children)
+        foreach (var c in children)
             if (c.sceneObject.name == name) return c;
         return null;
     }
@@ -210,7 +215,7 @@ public sealed class Transform
 
     internal void DetachFromParentSilently()
     {
-        parent?._children.Remove(this);
+        parent?._children!.Remove(this);
         parent = null;
         MarkDirty();
     }
@@ -222,7 +227,9 @@ public sealed class Transform
         // A dirty transform's descendants are dirty already: a child refreshes its parent first.
         if (_dirty) return;
         _dirty = true;
-        Moved?.Invoke();
+        Body?.OnMoved();
+        for (var r = Renderers; r is not null; r = r.NextOnTransform) r.TransformMoved();
+        if (_children is null) return;
         foreach (var c in _children) c.MarkDirty();
     }
 

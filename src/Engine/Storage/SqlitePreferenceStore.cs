@@ -31,6 +31,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private Statements _open;
     private bool _reopen;
     private bool _disposed;
+    // The text each key last read as: a read of the same text again answers with it, so reading a
+    // setting every frame makes no garbage.
+    private readonly Dictionary<string, string> _lastTexts = new(StringComparer.Ordinal);
 
     private SqlitePreferenceStore(string path, SqliteConnection connection, Log log)
     {
@@ -161,7 +164,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         var get = Read(key, KindText);
         try
         {
-            return get.Step() && get.IsText(0) ? get.Text(0) : defaultValue;
+            return get.Step() && get.IsText(0) ? get.Text(0, key, _lastTexts) : defaultValue;
         }
         finally
         {

@@ -81,7 +81,26 @@ internal sealed class SqliteStatement : IDisposable
 
     internal long Integer(int column) => raw.sqlite3_column_int64(_statement, column);
 
-    internal string Text(int column) => Encoding.UTF8.GetString(raw.sqlite3_column_blob(_statement, column));
+    /// <summary>
+    /// The text of <paramref name="column"/>, read for <paramref name="key"/>: the string in
+    /// <paramref name="last"/> when the text is the one read for the key before, else a new one,
+    /// which <paramref name="last"/> then keeps.
+    /// </summary>
+    internal string Text(int column, string key, Dictionary<string, string> last)
+    {
+        ReadOnlySpan<byte> utf8 = raw.sqlite3_column_blob(_statement, column);
+        if (last.TryGetValue(key, out var known) && SameText(utf8, known)) return known;
+        string text = Encoding.UTF8.GetString(utf8);
+        last[key] = text;
+        return text;
+    }
+
+    private static bool SameText(ReadOnlySpan<byte> utf8, string text)
+    {
+        if (Encoding.UTF8.GetMaxByteCount(text.Length) > StackLimit) return false;
+        Span<byte> buffer = stackalloc byte[StackLimit];
+        return utf8.SequenceEqual(buffer[..Encoding.UTF8.GetBytes(text, buffer)]);
+    }
 
     internal void Reset() => raw.sqlite3_reset(_statement);
 

@@ -48,7 +48,17 @@ public sealed class ObjectTemplate
     {
         var rt = parent?.sceneObject.runtime ?? runtime ?? Runtime.Current
                  ?? throw new InvalidOperationException("Instantiate needs a runtime: enter one or give a parent.");
-        var obj = BuildDetached(rt);
+        return Place(BuildDetached(rt), position, rotation, parent);
+    }
+
+    /// <summary>
+    /// Places a copy made with <see cref="BuildDetached"/> under <paramref name="parent"/> (a root
+    /// when null) at a world pose, as <see cref="Instantiate(Vector3, Quaternion, Transform?, Runtime?)"/>
+    /// does: for a copy to be changed between being built and joining the scene.
+    /// </summary>
+    public static SceneObject Place(SceneObject obj, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var rt = obj.runtime;
         using var _ = rt.Enter();
         // The pose is set while the copy is still detached, so its creation hooks already see it.
         if (parent is null)

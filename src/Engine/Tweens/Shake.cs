@@ -14,8 +14,19 @@ public static class Shake
     /// <summary>The offsets visited, evenly spaced in time; the first and last are zero.</summary>
     public static Vector3[] Path(Random rng, float duration, float strength, int vibrato, float randomness, bool fadeOut)
     {
-        int turns = Math.Max(1, (int)MathF.Round(Math.Max(1, vibrato) * MathF.Max(duration, 0)));
-        var points = new Vector3[turns + 2];
+        var points = new Vector3[Points(duration, vibrato)];
+        Fill(points, rng, strength, randomness, fadeOut);
+        return points;
+    }
+
+    /// <summary>How many offsets a path of <paramref name="duration"/> seconds has: its turns and the two rests.</summary>
+    public static int Points(float duration, int vibrato) => Math.Max(1, (int)MathF.Round(Math.Max(1, vibrato) * MathF.Max(duration, 0))) + 2;
+
+    /// <summary>Fills <paramref name="points"/> (of <see cref="Points"/> offsets) with a new path, as <see cref="Path"/> makes one.</summary>
+    public static void Fill(Span<Vector3> points, Random rng, float strength, float randomness, bool fadeOut)
+    {
+        int turns = points.Length - 2;
+        points[0] = points[^1] = Vector3.Zero;
         var dir = RandomDirections.InCone(rng, Vector3.UnitY, 180);
         for (int i = 1; i <= turns; i++)
         {
@@ -23,7 +34,6 @@ public static class Shake
             points[i] = dir * size;
             dir = RandomDirections.InCone(rng, -dir, randomness);
         }
-        return points;
     }
 
     /// <summary>The offset at progress <paramref name="k"/> in [0, 1] along <paramref name="path"/>.</summary>

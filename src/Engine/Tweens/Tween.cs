@@ -9,12 +9,15 @@ namespace Kestrin.Engine.Tweens;
 public sealed class Tween
 {
     private readonly Func<Action<float>> _begin;
+    private readonly TweenManager _manager;
     private Action<float>? _apply;
     private float _elapsed;
+    private float _delay;
     private float _delayLeft;
 
-    internal Tween(object target, float duration, Func<Action<float>> begin)
+    internal Tween(TweenManager manager, object target, float duration, Func<Action<float>> begin)
     {
+        _manager = manager;
         this.target = target;
         this.duration = MathF.Max(0, duration);
         _begin = begin;
@@ -58,7 +61,7 @@ public sealed class Tween
     }
 
     /// <summary>Waits <paramref name="seconds"/> before starting.</summary>
-    public Tween SetDelay(float seconds) { _delayLeft = MathF.Max(0, seconds); return this; }
+    public Tween SetDelay(float seconds) { _delay = _delayLeft = MathF.Max(0, seconds); return this; }
 
     /// <summary>Runs on real time (true) or game time (false, the default).</summary>
     public Tween SetRealTime(bool value = true) { realTime = value; return this; }
@@ -78,6 +81,24 @@ public sealed class Tween
 
     /// <summary>Jumps to the end and completes (the same as <c>Kill(true)</c>).</summary>
     public void Complete() => Kill(true);
+
+    /// <summary>
+    /// Completes the tween as <c>Kill(true)</c> does, then plays it again with the same settings,
+    /// reading its start values afresh when it next advances: what killing it and starting the
+    /// same tween anew does, without a new tween. Like a new one it goes behind the running
+    /// tweens and, restarted from a tween's callback, first advances next frame.
+    /// </summary>
+    public Tween Restart()
+    {
+        Kill(true);
+        isActive = true;
+        isComplete = false;
+        _elapsed = 0;
+        _delayLeft = _delay;
+        _apply = null;
+        _manager.MoveToEnd(this);
+        return this;
+    }
 
     /// <summary>Advances by <paramref name="dt"/> seconds.</summary>
     internal void Advance(float dt)

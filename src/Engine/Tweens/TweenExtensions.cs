@@ -56,25 +56,36 @@ public static class TweenExtensions
     /// comes back to it. See <see cref="Shake"/> for the parameters. Linear unless eased otherwise.
     /// </summary>
     public static Tween ShakePosition(this Transform t, float duration, float strength, int vibrato = 10, float randomness = 90, bool snapping = false, bool fadeOut = true) =>
-        Start(t, duration, () =>
-        {
-            var origin = t.localPosition;
-            var path = Shake.Path(t.sceneObject.runtime.Random, duration, strength, vibrato, randomness, fadeOut);
-            return k =>
-            {
-                var p = origin + Shake.At(path, k);
-                t.localPosition = snapping ? new Vector3(MathF.Round(p.X), MathF.Round(p.Y), MathF.Round(p.Z)) : p;
-            };
-        }).SetEase(Ease.Linear);
+        Start(t, duration, new Shaker(t, scale: false, duration, strength, vibrato, randomness, snapping, fadeOut).Begin).SetEase(Ease.Linear);
 
     /// <summary>Shakes the local scale around what it is and comes back to it (see <see cref="Shake"/>).</summary>
     public static Tween ShakeScale(this Transform t, float duration, float strength, int vibrato = 10, float randomness = 90, bool fadeOut = true) =>
-        Start(t, duration, () =>
+        Start(t, duration, new Shaker(t, scale: true, duration, strength, vibrato, randomness, snapping: false, fadeOut).Begin).SetEase(Ease.Linear);
+
+    /// <summary>
+    /// A shake's state: where it started and its path, made afresh at each start from the
+    /// runtime's random generator into the same buffer, so a restarted shake allocates nothing.
+    /// </summary>
+    private sealed class Shaker(Transform t, bool scale, float duration, float strength, int vibrato, float randomness, bool snapping, bool fadeOut)
+    {
+        private readonly Vector3[] _path = new Vector3[Shake.Points(duration, vibrato)];
+        private Vector3 _origin;
+        private Action<float>? _apply;
+
+        public Action<float> Begin()
         {
-            var origin = t.localScale;
-            var path = Shake.Path(t.sceneObject.runtime.Random, duration, strength, vibrato, randomness, fadeOut);
-            return k => t.localScale = origin + Shake.At(path, k);
-        }).SetEase(Ease.Linear);
+            _origin = scale ? t.localScale : t.localPosition;
+            Shake.Fill(_path, t.sceneObject.runtime.Random, strength, randomness, fadeOut);
+            return _apply ??= Apply;
+        }
+
+        private void Apply(float k)
+        {
+            var p = _origin + Shake.At(_path, k);
+            if (scale) t.localScale = p;
+            else t.localPosition = snapping ? new Vector3(MathF.Round(p.X), MathF.Round(p.Y), MathF.Round(p.Z)) : p;
+        }
+    }
 
     /// <summary>Changes the graphic's colour to <paramref name="end"/>.</summary>
     public static Tween TweenColor(this Graphic g, Color end, float duration) =>

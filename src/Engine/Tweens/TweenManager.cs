@@ -8,7 +8,10 @@ namespace Kestrin.Engine.Tweens;
 public sealed class TweenManager : ILoopSystem
 {
     private readonly Runtime _runtime;
-    private readonly List<Tween> _tweens = new();
+    private readonly List<Tween?> _tweens = new();
+    // Walks over the list in progress (the frame's advance, a kill that completes): while one is,
+    // the list is not shifted.
+    private int _walks;
 
     /// <summary>Creates the manager of <paramref name="runtime"/>.</summary>
     public TweenManager(Runtime runtime) => _runtime = runtime;
@@ -25,7 +28,7 @@ public sealed class TweenManager : ILoopSystem
         get
         {
             int n = 0;
-            foreach (var t in _tweens) if (t.isActive) n++;
+            foreach (var t in _tweens) if (t is { isActive: true }) n++;
             return n;
         }
     }
@@ -50,11 +53,15 @@ public sealed class TweenManager : ILoopSystem
     public static int Kill(object target, bool complete = false) => For(target).KillTweensOf(target, complete);
 
     /// <summary>True while <paramref name="target"/> has a running tween.</summary>
-    public static bool IsTweening(object target)
+    public static bool IsTweening(object target) => CountOf(target) > 0;
+
+    /// <summary>Number of running tweens of <paramref name="target"/>.</summary>
+    public static int CountOf(object target)
     {
+        int n = 0;
         foreach (var t in For(target)._tweens)
-            if (t.isActive && ReferenceEquals(t.target, target)) return true;
-        return false;
+            if (t is { isActive: true } && ReferenceEquals(t.target, target)) n++;
+        return n;
     }
 
     /// <summary>
@@ -64,7 +71,7 @@ public sealed class TweenManager : ILoopSystem
     /// </summary>
     public Tween Start(object target, float duration, Func<Action<float>> begin)
     {
-        var tween = new Tween(target, duration, begin);
+        var tween = new Tween(this, target, duration, begin);
         _tweens.Add(tween);
         return tween;
     }
@@ -78,19 +85,42 @@ public sealed class TweenManager : ILoopSystem
     {
         float game = runtime.Clock.DeltaTime, real = runtime.Clock.UnscaledDeltaTime;
         int n = _tweens.Count;
-        for (int i = 0; i < n; i++)
+        _walks++;
+        try
         {
-            var t = _tweens[i];
-            if (!t.isActive) continue;
-            if (TargetGone(t.target)) { t.Kill(); continue; }
-            try { t.Advance(t.realTime ? real : game); }
-            catch (Exception e) when (!runtime.Options.RethrowHookExceptions)
+            for (int i = 0; i < n; i++)
             {
-                runtime.Log.Error($"Tween of {t.target} failed: {e}");
-                t.Kill();
+                var t = _tweens[i];
+                if (t is null || !t.isActive) continue;
+                if (TargetGone(t.target)) { t.Kill(); continue; }
+                try { t.Advance(t.realTime ? real : game); }
+                catch (Exception e) when (!runtime.Options.RethrowHookExceptions)
+                {
+                    runtime.Log.Error($"Tween of {t.target} failed: {e}");
+                    t.Kill();
+                }
             }
         }
-        _tweens.RemoveAll(static t => !t.isActive);
+        finally
+        {
+            _walks--;
+        }
+        _tweens.RemoveAll(static t => t is null || !t.isActive);
+    }
+
+    /// <summary>Puts a restarted tween behind the others, as a new one would stand.</summary>
+    internal void MoveToEnd(Tween tween)
+    {
+        int at = _tweens.IndexOf(tween);
+        if (at == _tweens.Count - 1 && _walks == 0) return;
+        // While the tweens advance, its old place is left empty (the walk must not shift), and the
+        // new one lies beyond the walk's end, so it first advances next frame.
+        if (at >= 0)
+        {
+            if (_walks > 0) _tweens[at] = null;
+            else _tweens.RemoveAt(at);
+        }
+        _tweens.Add(tween);
     }
 
     private int KillTweensOf(object target, bool complete)
@@ -98,12 +128,20 @@ public sealed class TweenManager : ILoopSystem
         int killed = 0;
         // A completion callback may start new tweens; only those running now are stopped.
         int n = _tweens.Count;
-        for (int i = 0; i < n; i++)
+        _walks++;
+        try
         {
-            var t = _tweens[i];
-            if (!t.isActive || !ReferenceEquals(t.target, target)) continue;
-            t.Kill(complete);
-            killed++;
+            for (int i = 0; i < n; i++)
+            {
+                var t = _tweens[i];
+                if (t is null || !t.isActive || !ReferenceEquals(t.target, target)) continue;
+                t.Kill(complete);
+                killed++;
+            }
+        }
+        finally
+        {
+            _walks--;
         }
         return killed;
     }

@@ -6,13 +6,14 @@ namespace Kestrin;
 /// <summary>
 /// The key-value store layer over the platform's preference store. Every key is stored as
 /// prefix + key + decimal version; bools are 1/0 integers and objects JSON text. Nothing is
-/// cached: every read and write goes to the platform store.
+/// cached but the stored names of the keys: every read and write goes to the platform store.
 /// </summary>
 public abstract class ADataManager : KSBehaviour
 {
     private readonly string _prefix;
     private readonly int _version;
     private readonly HashSet<string> _reportedOutOfRange = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _storedKeys = new(StringComparer.Ordinal);
 
     /// <summary>A store with the empty prefix and version 1.</summary>
     protected ADataManager() : this("", 1) { }
@@ -27,7 +28,14 @@ public abstract class ADataManager : KSBehaviour
     private IPreferenceStore Store => runtime.Prefs;
 
     /// <summary>The stored key of a logical key.</summary>
-    public string GetKey(string key) => _prefix + key + _version.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public string GetKey(string key)
+    {
+        // The stored names are made once each: reads happen every frame (the sound and vibration
+        // switches, the language), and a name made per read would be garbage per frame.
+        if (!_storedKeys.TryGetValue(key, out var stored))
+            _storedKeys[key] = stored = _prefix + key + _version.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return stored;
+    }
 
     /// <summary>True when the platform store holds the key.</summary>
     public bool HasKey(string key) => Store.HasKey(GetKey(key));

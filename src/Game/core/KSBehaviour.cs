@@ -103,13 +103,7 @@ public abstract class KSBehaviour : Component
     /// Returns at once; the call never happens inside the calling frame.
     /// </summary>
     public void InvokeCallback(float delay, Action lambda, bool unscaleTIme = false) =>
-        StartRoutine(DelayedCallback(delay, lambda, unscaleTIme));
-
-    private static System.Collections.IEnumerator DelayedCallback(float delay, Action lambda, bool unscaleTIme)
-    {
-        yield return unscaleTIme ? Wait.RealSeconds(delay) : Wait.Seconds(delay);
-        lambda();
-    }
+        runtime.Routines.After(this, delay, lambda, unscaleTIme);
 
     /// <summary>Screen width over the reference width.</summary>
     public float ScreenScaleW() => runtime.Platform.ScreenWidth / REFERENCE_WIDTH;

@@ -236,11 +236,20 @@ public class Cannon : KSBehaviour
     /// <summary>Restarts the short shake of charging (called every frame of a charge).</summary>
     public void ShakeCannon()
     {
+        // When the shake is the cannon's one tween, killing it completed and starting the same
+        // shake is restarting it: no new tween every frame of the charge.
+        if (_shake is { isActive: true } shake && TweenManager.CountOf(transform) == 1)
+        {
+            shake.Restart();
+            return;
+        }
         TweenManager.Kill(transform, complete: true);
-        transform.ShakePosition(0.1f, 0.1f, 20, 90, snapping: false, fadeOut: true)
+        _shake = transform.ShakePosition(0.1f, 0.1f, 20, 90, snapping: false, fadeOut: true)
             .SetEase(Ease.Linear)
             .SetLoops(-1, LoopType.Restart);
     }
+
+    private Tween? _shake;
 
     /// <summary>The burst and scale shake after an upgrade is bought.</summary>
     public void LevelUpAnimation()

@@ -90,8 +90,10 @@ public class GroundGenerator : KSBehaviour
             runtime.Log.Error($"[GroundGenerator] no template for tile {i}; the strip has a gap there.");
             return;
         }
-        var tile = tileTemplate.Instantiate(new Vector3(transform.position.X, posY, posZ), Quaternion.Identity, transform);
+        // The slab is sized before the tile joins the scene, so its collider is built once, at its size.
+        var tile = tileTemplate.BuildDetached(runtime);
         if (tile.transform.childCount > 0) tile.transform.GetChild(0).localScale = new Vector3(groundWidth, 1, groundLength);
+        ObjectTemplate.Place(tile, new Vector3(transform.position.X, posY, posZ), Quaternion.Identity, transform);
         if (i != 0) ChooseRandomObject(tile);
     }
 

@@ -70,6 +70,8 @@ public class Player : KSBehaviour
     public const float AIR_MIN_SPEED = 2f;
 
     private bool _canCheckStop;
+    // Made once: rest is checked for every physics step while the figure is slow.
+    private Action? _arm, _confirmRest;
     private Vector3 _stillAt;
     private float _stillFor = -1;
 
@@ -127,7 +129,7 @@ public class Player : KSBehaviour
         DistanceText.Instance?.sceneObject.SetActive(true);
         ragdoll?.EnableRagdoll(true);
         ragdoll?.AddForceToRagdoll(force * CannonPower());
-        InvokeCallback(ARM_DELAY, () => _canCheckStop = true);
+        InvokeCallback(ARM_DELAY, _arm ??= () => _canCheckStop = true);
     }
 
     private float CannonPower()
@@ -172,8 +174,11 @@ public class Player : KSBehaviour
         float dt = GameClock.FixedStep;
         float keep = MathF.Max(0, 1 - airDrag * dt);
         float side = -(centring * (spine.transform.position.X - cannon.transform.position.X) + sideDamping * v.X) * dt;
-        foreach (var body in ragdoll.ragdollRigidbodies)
+        // By index: a list seen through its interface would hand out an enumerator object every step.
+        var bodies = ragdoll.ragdollRigidbodies;
+        for (int i = 0; i < bodies.Count; i++)
         {
+            var body = bodies[i];
             if (body.isKinematic) continue;
             var bv = body.velocity * keep;
             body.velocity = new Vector3(bv.X + side, bv.Y, bv.Z);
@@ -199,7 +204,7 @@ public class Player : KSBehaviour
     {
         if (!_canCheckStop || GetVelocityMagnitude() >= STOP_SPEED) return;
         HideSkillPanel();
-        InvokeCallback(CONFIRM_DELAY, () =>
+        InvokeCallback(CONFIRM_DELAY, _confirmRest ??= () =>
         {
             if (_canCheckStop && GetVelocityMagnitude() < STOPPED_SPEED) Game.Win();
         });

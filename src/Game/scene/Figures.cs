@@ -8,16 +8,20 @@ namespace Kestrin;
 
 /// <summary>
 /// Builds the rag-doll figures: a stick figure of capsules and a sphere head, twelve bones under
-/// "_Skin", each pivoting at its joint with the bone above it, so straightening the bones' local
-/// rotations puts the figure back together. The player's figure is tagged "Player"; the enemy's
-/// is the same build tagged "Enemy", standing on a trigger volume.
+/// "_Skin", each pivoting at its joint with the bone above it and drawing its own shape, so
+/// straightening the bones' local rotations puts the figure back together. The player's figure
+/// is tagged "Player"; the enemy's is the same build tagged "Enemy", standing on a trigger volume.
 /// </summary>
 public static class Figures
 {
-    /// <summary>One bone: where its pivot sits on its parent, its shape below or above the pivot, its mass and joint limits.</summary>
+    /// <summary>One bone: where its pivot sits on its parent (a bone before it), its shape below or above the pivot, its mass and joint limits.</summary>
     private sealed record Bone(
         string name, string? parent, Vector3 pivot, Vector3 centre, float radius, float height, float mass,
-        float swing, float lowTwist, float highTwist);
+        float swing, float lowTwist, float highTwist)
+    {
+        /// <summary>A round bone (the head) is a sphere, the others capsules.</summary>
+        public bool round => height <= 2 * radius;
+    }
 
     /// <summary>Name of the hips bone, the root of the bones.</summary>
     public const string HIPS = "Hips";
@@ -55,6 +59,20 @@ public static class Figures
         new("LowerLeg.R", "UpperLeg.R", new(0, -0.42f, 0), new(0, -0.21f, 0), 0.06f, 0.42f, 0.5f, 60, -5, 5),
     ];
 
+    // Where each bone's parent stands in the list (-1 for the hips), worked out once.
+    private static readonly ImmutableArray<int> ParentIndex = [.. Bones.Select(b => b.parent is null ? -1 : IndexOf(b.parent))];
+
+    private static readonly int HipsIndex = IndexOf(HIPS), SpineIndex = IndexOf(SPINE);
+
+    private static int IndexOf(string bone)
+    {
+        for (int i = 0; i < Bones.Length; i++)
+            if (Bones[i].name == bone) return i;
+        throw new InvalidOperationException($"no bone {bone}");
+    }
+
+    private static readonly float TotalMass = Bones.Sum(b => b.mass);
+
     /// <summary>How much heavier an enemy is than the player: it is thrown back with twenty times the hitter's speed.</summary>
     public const float ENEMY_MASS_SCALE = 3f;
 
@@ -67,7 +85,7 @@ public static class Figures
     /// </summary>
     public static SceneObject Player(Color color)
     {
-        var root = Figure("Player", "Player", color, 1f, out var spine, out var hips);
+        var root = Figure("Player", "Player", new Material(color, "Player"), 1f, out var spine, out var hips);
         root.AddComponent<PlayerUpgrade>();
         var p = root.AddComponent<Player>();
         p.hipsTransform = hips;
@@ -85,20 +103,20 @@ public static class Figures
         return root;
     }
 
-    /// <summary>An enemy: the same figure tagged "Enemy", standing on a trigger volume, with its hit flash.</summary>
-    public static SceneObject Enemy(Color color)
+    /// <summary>An enemy: the same figure tagged "Enemy" in <paramref name="material"/> (shared by the enemies of a map), standing on a trigger volume, with its hit flash.</summary>
+    public static SceneObject Enemy(Material material)
     {
-        var root = Figure("Enemy", "Enemy", color, ENEMY_MASS_SCALE, out _, out _);
+        var root = Figure("Enemy", "Enemy", material, ENEMY_MASS_SCALE, out _, out _);
         root.AddComponent<EnemyBehaviour>();
         AddEffect(root, "Impact", Impact, park: true);
         return root;
     }
 
-    private static SceneObject Figure(string name, string tag, Color color, float massScale, out Rigidbody spine, out Transform hips)
+    private static SceneObject Figure(string name, string tag, Material material, float massScale, out Rigidbody spine, out Transform hips)
     {
         var root = new SceneObject(name) { tag = tag };
         var main = root.AddComponent<Rigidbody>();
-        main.mass = Bones.Sum(b => b.mass) * massScale;
+        main.mass = TotalMass * massScale;
         // The standing figure is held by its animation, not by gravity.
         main.useGravity = false;
         var standing = root.AddComponent<BoxCollider>();
@@ -108,35 +126,32 @@ public static class Figures
 
         var skin = new SceneObject(EntityRagdoll.SKIN);
         skin.transform.SetParent(root.transform, false);
-        var material = new Material(color, name);
-        var built = new Dictionary<string, (SceneObject obj, Rigidbody body)>();
-        foreach (var bone in Bones)
+        var bodies = new Rigidbody[Bones.Length];
+        for (int i = 0; i < Bones.Length; i++)
         {
-            var parent = bone.parent is null ? skin : built[bone.parent].obj;
-            built[bone.name] = BuildBone(bone, parent, bone.parent is null ? null : built[bone.parent].body, tag, material, massScale);
+            int parent = ParentIndex[i];
+            bodies[i] = BuildBone(Bones[i], parent < 0 ? skin : bodies[parent].sceneObject, parent < 0 ? null : bodies[parent], tag, material, massScale);
         }
 
         var ragdoll = root.AddComponent<EntityRagdoll>();
-        ragdoll.spineRigidbody = spine = built[SPINE].body;
+        ragdoll.spineRigidbody = spine = bodies[SpineIndex];
         ragdoll.enableRagdollOnStart = false;
-        hips = built[HIPS].obj.transform;
+        hips = bodies[HipsIndex].transform;
         return root;
     }
 
-    private static (SceneObject, Rigidbody) BuildBone(Bone bone, SceneObject parent, Rigidbody? parentBody, string tag, Material material, float massScale)
+    private static Rigidbody BuildBone(Bone bone, SceneObject parent, Rigidbody? parentBody, string tag, Material material, float massScale)
     {
         var obj = new SceneObject(bone.name) { tag = tag };
         obj.transform.SetParent(parent.transform, false);
         obj.transform.localPosition = bone.pivot;
 
         // The look first, so the figure's first renderer is the hips.
-        bool round = bone.height <= 2 * bone.radius;
-        var look = new SceneObject(bone.name + "Look");
-        look.transform.SetParent(obj.transform, false);
-        look.transform.localPosition = bone.centre;
-        look.transform.localScale = round ? new Vector3(2 * bone.radius) : new Vector3(2 * bone.radius, bone.height / 2, 2 * bone.radius);
-        var renderer = look.AddComponent<MeshRenderer>();
+        bool round = bone.round;
+        var renderer = obj.AddComponent<MeshRenderer>();
         renderer.mesh = round ? MeshKind.Sphere : MeshKind.Capsule;
+        renderer.center = bone.centre;
+        renderer.size = round ? new Vector3(2 * bone.radius) : new Vector3(2 * bone.radius, bone.height / 2, 2 * bone.radius);
         renderer.material = material;
 
         var body = obj.AddComponent<Rigidbody>();
@@ -155,7 +170,7 @@ public static class Figures
             capsule.height = bone.height;
             capsule.center = bone.centre;
         }
-        if (parentBody is null) return (obj, body);
+        if (parentBody is null) return body;
 
         var joint = obj.AddComponent<CharacterJoint>();
         joint.connectedBody = parentBody;
@@ -164,7 +179,7 @@ public static class Figures
         joint.swingLimit = bone.swing;
         joint.lowTwistLimit = bone.lowTwist;
         joint.highTwistLimit = bone.highTwist;
-        return (obj, body);
+        return body;
     }
 
     // The player's smoke stays awake: it is one effect, and other parts of the game play it directly.

@@ -43,14 +43,16 @@ public static class StripTemplates
 
     /// <summary>
     /// A tile: its pivot on the top face, its first child the unit slab below it (scaled by the
-    /// generator), then a rail along each edge: a low visible curb carrying a tall unseen wall,
-    /// solid but off the ground layer.
+    /// generator) with the footing that carries it down to the step below, then a rail along each
+    /// edge: a low visible curb carrying a tall unseen wall, solid but off the ground layer. The
+    /// footing and the curbs are shapes drawn by the slab and the rails, not objects of their own.
     /// </summary>
     public static ObjectTemplate Tile(string name, Color color, StripTuning tuning)
     {
         var material = new Material(color, name);
         var railMaterial = new Material(tuning.railColor, "Rail");
         var footingMaterial = new Material(Footing(color), "Footing");
+        var coinMaterial = new Material(tuning.coinColor, "Coin");
         const float railThickness = 0.3f;
         // Both reach one unit down through the slab so no gap opens where one step meets the next.
         // The unseen wall is thick, grows outwards from the curb's inner face and overlaps the
@@ -77,22 +79,22 @@ public static class StripTemplates
             solid.size = new Vector3(1, 1 + footingDepth, 2);
             solid.center = new Vector3(0, -footingDepth / 2, -0.5f);
             Look(slab, MeshKind.Box, material);
-            var footing = Child(slab, "Footing", new Vector3(0, -0.5f - footingDepth / 2, 0));
-            footing.transform.localScale = new Vector3(1, footingDepth, 1);
-            Look(footing, MeshKind.Box, footingMaterial);
-            foreach (float side in new[] { -1f, 1f })
+            var footing = Look(slab, MeshKind.Box, footingMaterial);
+            footing.center = new Vector3(0, -0.5f - footingDepth / 2, 0);
+            footing.size = new Vector3(1, footingDepth, 1);
+            for (float side = -1; side <= 1; side += 2)
             {
                 var rail = Child(tile, side < 0 ? "RailL" : "RailR", new Vector3(side * railX, 0, 0));
                 var wall = rail.AddComponent<BoxCollider>();
                 wall.size = wallSize;
                 wall.center = new Vector3(side * wallOut, wallCentreY, 0);
-                var curb = Child(rail, "Curb", curbCentre);
-                curb.transform.localScale = curbScale;
-                Look(curb, MeshKind.Box, railMaterial);
+                var curb = Look(rail, MeshKind.Box, railMaterial);
+                curb.center = curbCentre;
+                curb.size = curbScale;
             }
             if (tuning.trailValue > 0)
             {
-                var trail = Coin("TrailCoin", tuning, tuning.trailValue, trailCoinSize, trailCoinHeight);
+                var trail = Coin("TrailCoin", tuning, coinMaterial, tuning.trailValue, trailCoinSize, trailCoinHeight);
                 trail.transform.SetParent(tile.transform, false);
             }
             return tile;
@@ -124,19 +126,25 @@ public static class StripTemplates
             obj.transform.localScale = tuning.wallSize;
             obj.AddComponent<BoxCollider>().isTrigger = true;
             obj.AddComponent<Wall>().resistance = tuning.resistance;
-            Look(Child(obj, "Look", Vector3.Zero), MeshKind.Box, material);
+            Look(obj, MeshKind.Box, material);
             Effect(obj, "Debris", Debris);
             return obj;
         });
     }
 
     /// <summary>An enemy standing on the tile.</summary>
-    public static ObjectTemplate Enemy(StripTuning tuning) =>
-        new("Enemy", () => Figures.Enemy(tuning.enemyColor));
+    public static ObjectTemplate Enemy(StripTuning tuning)
+    {
+        var material = new Material(tuning.enemyColor, "Enemy");
+        return new ObjectTemplate("Enemy", () => Figures.Enemy(material));
+    }
 
     /// <summary>A coin floating above the tile, its volume reaching down to the tile so a figure lying under it collects it.</summary>
-    public static ObjectTemplate Money(StripTuning tuning) =>
-        new("Money", () => Coin("Money", tuning, tuning.moneyValue, 1f, 1.5f));
+    public static ObjectTemplate Money(StripTuning tuning)
+    {
+        var material = new Material(tuning.coinColor, "Coin");
+        return new ObjectTemplate("Money", () => Coin("Money", tuning, material, tuning.moneyValue, 1f, 1.5f));
+    }
 
     /// <summary>Diameter of the big coin the money template carries.</summary>
     public const float coinSize = 1.1f;
@@ -144,9 +152,9 @@ public static class StripTemplates
     /// <summary>
     /// A coin worth <paramref name="value"/> (more the farther out it lies), of <paramref name="size"/>
     /// times the big coin, floating <paramref name="height"/> above the tile top; its volume reaches
-    /// from the tile top to above the coin.
+    /// from the tile top to above the coin. The coins of a template share <paramref name="material"/>.
     /// </summary>
-    private static SceneObject Coin(string name, StripTuning tuning, int value, float size, float height)
+    private static SceneObject Coin(string name, StripTuning tuning, Material material, int value, float size, float height)
     {
         var obj = new SceneObject(name);
         var volume = obj.AddComponent<BoxCollider>();
@@ -160,7 +168,7 @@ public static class StripTemplates
         var coin = Child(obj, "Look", Vector3.Zero);
         coin.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
         coin.transform.localScale = new Vector3(coinSize * size, 0.1f * size, coinSize * size);
-        Look(coin, MeshKind.Cylinder, new Material(tuning.coinColor, "Coin"));
+        Look(coin, MeshKind.Cylinder, material);
         money.pickUpVFX = Effect(obj, "Sparkle", Sparkle);
         return obj;
     }
@@ -178,9 +186,9 @@ public static class StripTemplates
             var mine = obj.AddComponent<Mine>();
             mine.explosionForce = tuning.explosionForce;
             mine.maxBlastPower = tuning.maxBlastPower;
-            var disc = Child(obj, "Look", new Vector3(0, -0.45f, 0));
-            disc.transform.localScale = new Vector3(0.9f, 0.05f, 0.9f);
-            Look(disc, MeshKind.Cylinder, material);
+            var disc = Look(obj, MeshKind.Cylinder, material);
+            disc.center = new Vector3(0, -0.45f, 0);
+            disc.size = new Vector3(0.9f, 0.05f, 0.9f);
             mine.explosionVFX = Effect(obj, "Blast", Blast);
             return obj;
         });
@@ -194,11 +202,12 @@ public static class StripTemplates
         return obj;
     }
 
-    private static void Look(SceneObject obj, MeshKind mesh, Material material)
+    private static MeshRenderer Look(SceneObject obj, MeshKind mesh, Material material)
     {
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.mesh = mesh;
         renderer.material = material;
+        return renderer;
     }
 
     private static ParticleSystem Effect(SceneObject parent, string name, EffectLook look)

@@ -135,8 +135,7 @@ public sealed class AdScreens
                 {
                     _rewardGranted = true;
                     _closeCaption!.text = T("CLOSE");
-                    var (unit, info) = (_unit, _info!);
-                    _sdk.Post(() => _sdk.Rewarded.OnReceivedReward(unit, info));
+                    TellReward(_unit, _info!);
                 }
             }
             UpdateCountdown();
@@ -146,6 +145,9 @@ public sealed class AdScreens
         BannerTexts();
         if ((_bannerAge += dt) >= _sdk.Settings.BannerRefreshSeconds) RefreshBanner();
     }
+
+    // A method of its own: a closure made in the frame's method would be made every frame.
+    private void TellReward(string unit, AdInfo info) => _sdk.Post(() => _sdk.Rewarded.OnReceivedReward(unit, info));
 
     private void UpdateCountdown()
     {

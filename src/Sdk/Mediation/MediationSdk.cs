@@ -204,8 +204,7 @@ public sealed class MediationSdk : ILoopSystem
             _initLeft = -1;
             bool applies = Settings.ForceConsentDialog || ConsentRegions.Applies(Region);
             _configuration = new SdkConfiguration(applies ? ConsentDialogState.Applies : ConsentDialogState.DoesNotApply, Region);
-            var configuration = _configuration;
-            Post(() => SdkInitialized?.Invoke(configuration));
+            TellInitialized(_configuration);
         }
         foreach (var unit in _units.Values)
         {
@@ -218,6 +217,9 @@ public sealed class MediationSdk : ILoopSystem
     }
 
     // ---- inside ----
+
+    // A method of its own: a closure made in the frame's method would be made every frame.
+    private void TellInitialized(SdkConfiguration configuration) => Post(() => SdkInitialized?.Invoke(configuration));
 
     internal void Post(Action callback) => _callbacks.Add(callback);
 

@@ -50,6 +50,30 @@ public class RenderComponentTests
     }
 
     [Theory]
+    // A box of size (sx, sy, sz) centred at (cx, 0, 0) on an object at (10, 0, 0) scaled by s:
+    // where it stands in the world, and how far it reaches.
+    [InlineData(1, 1, 1, 0, 1, 10, 0.5f, 0.5f, 0.5f)]
+    [InlineData(2, 1, 1, 3, 1, 13, 1, 0.5f, 0.5f)]
+    [InlineData(2, 1, 1, 3, 2, 16, 2, 1, 1)]
+    [InlineData(1, 4, 0.5f, -2, 0.5f, 9, 0.25f, 1, 0.125f)]
+    public void A_shape_sized_and_placed_within_its_object_is_bounded_and_drawn_where_it_stands(
+        float sx, float sy, float sz, float cx, float scale, float worldX, float ex, float ey, float ez)
+    {
+        using var world = new TestWorld();
+        var o = SceneObject.Create("o");
+        o.transform.position = new Vector3(10, 0, 0);
+        o.transform.localScale = new Vector3(scale);
+        var r = o.AddComponent<MeshRenderer>();
+        r.size = new Vector3(sx, sy, sz);
+        r.center = new Vector3(cx, 0, 0);
+        Assert.Equal(new Vector3(worldX, 0, 0), r.bounds.center, new Cameras.Vec3Tolerance(1e-4f));
+        Assert.Equal(new Vector3(ex, ey, ez), r.bounds.extents, new Cameras.Vec3Tolerance(1e-4f));
+        // The unit cube's corner (0.5, 0.5, 0.5) is drawn at the box's far corner.
+        var corner = Vector3.Transform(new Vector3(0.5f), r.ShapeToWorld());
+        Assert.Equal(r.bounds.center + r.bounds.extents, corner, new Cameras.Vec3Tolerance(1e-4f));
+    }
+
+    [Theory]
     [InlineData(0, 0, 20, true)]
     [InlineData(0, 0, -20, false)]
     [InlineData(0, 0, 600, false)]

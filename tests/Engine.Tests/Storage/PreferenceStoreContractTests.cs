@@ -75,6 +75,22 @@ public sealed class PreferenceStoreContractTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Stores))]
+    public void A_text_read_again_and_again_follows_every_change(string name)
+    {
+        var store = Create(name);
+        string[] values = ["EN", "EN", "FR", new string('é', 400), "FR", "", "Zoë ☃", "EN"];
+        foreach (string value in values)
+        {
+            store.SetString("LANGUAGE", value);
+            Assert.Equal(value, store.GetString("LANGUAGE", "none"));
+            Assert.Equal(value, store.GetString("LANGUAGE", "none"));
+        }
+        store.DeleteKey("LANGUAGE");
+        Assert.Equal("none", store.GetString("LANGUAGE", "none"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
     public void Delete_removes_one_key_and_delete_all_removes_every_key(string name)
     {
         var store = Create(name);
