@@ -46,6 +46,8 @@ internal static class GameBenchmark
 
     private static int Play(int runs, int seed, string dir, bool verbose, bool types)
     {
+        // As the executable does.
+        Kestrin.Engine.Hosting.Collector.KeepFramesSmooth();
         using var log = new Log(toStandardError: false);
         log.AttachFile(Path.Combine(dir, "kestrin.log"));
         using var prefs = SqlitePreferenceStore.Open(Path.Combine(dir, SqlitePreferenceStore.FileName), log);

@@ -76,6 +76,7 @@ namespace Kestrin.App
                     return 1;
                 }
                 using var _ = prefs;
+                Collector.KeepFramesSmooth();
                 IGameHost host = line.Headless ? new HeadlessHost() : new WindowHost();
                 using var opened = host as IDisposable;
                 // The window opens and shows a splash before the scene is built.

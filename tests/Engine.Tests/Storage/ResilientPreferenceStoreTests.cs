@@ -231,11 +231,18 @@ public sealed class ResilientPreferenceStoreTests
         Assert.Equal(alone, wrapped);
     }
 
+    // The least of a few measurements: a fault allocates on every pass, while the runtime now and
+    // then allocates a little of its own on the thread (compiling a hot method again, for one).
     private static long Allocated(Action work)
     {
         work();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        work();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        long least = long.MaxValue;
+        for (int pass = 0; pass < 3; pass++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            work();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
     }
 }
