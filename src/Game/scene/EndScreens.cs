@@ -36,7 +36,7 @@ public static class EndScreens
         var row = UiKit.Card(root, "Earned", new Vector2(700, 170), new Vector2(0, -900), Look.panel, 85);
         row.rectTransform.SetAnchors(Top);
         row.raycastTarget = false;
-        UiKit.Label(row, "Caption", GameTexts.EARNED, Look.captionSize, Look.textSoft, new Vector2(300, 60), new Vector2(-150, 0));
+        UiKit.Label(row, "Caption", GameTexts.EARNED, Look.captionSize, Look.textSoft, new Vector2(270, 60), new Vector2(-175, 0));
         UiKit.Icon(row, "Coin", icons.money, new Vector2(100, 100), new Vector2(40, 0));
         show.tEarned = UiKit.Label(row, "Amount", GameTexts.Gain(0), Look.headingSize, Look.textDark, new Vector2(260, 120), new Vector2(210, 0), alignment: TextAnchor.MiddleLeft);
         show.from = row.rectTransform;
