@@ -41,9 +41,6 @@ internal sealed class Fonts : IDisposable
         _codepoints = cps.ToArray();
     }
 
-    /// <summary>How many letters the faces hold.</summary>
-    public int Coverage => _codepoints.Length;
-
     /// <summary>Makes sure every letter of <paramref name="text"/> is in the faces; the faces are rasterised again when one was missing.</summary>
     public void Cover(string text)
     {

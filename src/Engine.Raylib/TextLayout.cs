@@ -39,6 +39,7 @@ internal sealed class TextLayout
         _text = label.text; _rich = label.richText; _bold = label.bold; _autoSize = label.autoSize;
         _pixelSize = pixelSize; _boxWidth = boxWidth; _minSize = minPixel;
         float size = pixelSize;
+        fonts.Cover(label.text);
         BuildAt(label, size, boxWidth, fonts, wrap: !label.autoSize);
         if (label.autoSize && Widest() > boxWidth && boxWidth > 0)
         {
@@ -62,7 +63,6 @@ internal sealed class TextLayout
         var line = new List<Piece>();
         float width = 0;
         var text = label.text;
-        fonts.Cover(text);
         foreach (var run in label.runs)
         {
             bool bold = label.bold || run.bold;
