@@ -114,4 +114,7 @@ public abstract class Collider : Component
 
     /// <inheritdoc />
     public override void OnDisable() => runtime.Physics.Members.Remove(this);
+
+    /// <inheritdoc />
+    public override void OnDestroy() => runtime.Physics.Members.Forget(sceneObject);
 }

@@ -43,6 +43,18 @@ internal sealed class PhysicsBody
 
     public Transform transform => owner.transform;
 
+    /// <summary>Makes a body its object kept while out of the world like a new one, for the object joining again.</summary>
+    public void Revive()
+    {
+        body.Tag = this;
+        _massDirty = true;
+        _centerOfMass = Vector3.Zero;
+        triggerCount = 0;
+        syncedPosition = Vector3.Zero;
+        syncedRotation = Quaternion.Identity;
+        syncedScale = Vector3.One;
+    }
+
     /// <summary>The transform moved: the body takes the new pose before the next step.</summary>
     public void OnMoved() => world.QueueMoved(this);
 

@@ -95,12 +95,20 @@ internal sealed class PhysicsMembership(PhysicsWorld physics, World world)
     private PhysicsBody BodyOf(SceneObject obj)
     {
         if (obj.transform.Body is { } existing) return existing;
+        if (obj.transform.SpareBody is { } spare)
+        {
+            // An object switched off and on again (a pooled copy, a parked effect) gets its own body back.
+            obj.transform.SpareBody = null;
+            spare.Revive();
+            Settle(spare.body);
+            spare.syncedScale = obj.transform.lossyScale;
+            spare.PullPose();
+            obj.transform.Body = spare;
+            BodyCount++;
+            return spare;
+        }
         var body = _spareBodies.Count > 0 ? _spareBodies.Pop() : _world.CreateRigidBody();
-        body.MotionType = MotionType.Static;
-        body.Friction = PhysicsWorld.Friction;
-        body.DeactivationThreshold = (PhysicsWorld.SleepTurnSpeed, PhysicsWorld.SleepSpeed);
-        // No drag on flight (a thrown figure keeps its speed in the air); a little on turning steadies rag dolls.
-        body.Damping = (0f, PhysicsWorld.AngularDamping);
+        Settle(body);
         var pb = new PhysicsBody(_physics, obj, body);
         var t = obj.transform;
         pb.syncedScale = t.lossyScale;
@@ -110,16 +118,36 @@ internal sealed class PhysicsMembership(PhysicsWorld physics, World world)
         return pb;
     }
 
+    private static void Settle(RigidBody body)
+    {
+        body.MotionType = MotionType.Static;
+        body.Friction = PhysicsWorld.Friction;
+        body.DeactivationThreshold = (PhysicsWorld.SleepTurnSpeed, PhysicsWorld.SleepSpeed);
+        // No drag on flight (a thrown figure keeps its speed in the air); a little on turning steadies rag dolls.
+        body.Damping = (0f, PhysicsWorld.AngularDamping);
+    }
+
+    // The body stays with its object, for when the object joins again; it goes to the shared
+    // spares only when the object is destroyed (see Forget).
     private void DestroyBody(PhysicsBody pb)
     {
         TearDownJoints(pb.owner);
         pb.transform.Body = null;
         BodyCount--;
-        Retire(pb.body);
+        Clear(pb.body);
+        pb.transform.SpareBody = pb;
     }
 
-    // Brings a body back to what a new one is, shapeless and static, and keeps it for later.
-    private void Retire(RigidBody body)
+    /// <summary>The object is destroyed: the body it kept goes to the spares of every object.</summary>
+    internal void Forget(SceneObject obj)
+    {
+        if (obj.transform.SpareBody is not { } spare) return;
+        obj.transform.SpareBody = null;
+        _spareBodies.Push(spare.body);
+    }
+
+    // Brings a body back to what a new one is, shapeless and static.
+    private static void Clear(RigidBody body)
     {
         if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
         body.Tag = null;
@@ -135,7 +163,6 @@ internal sealed class PhysicsMembership(PhysicsWorld physics, World world)
         body.AffectedByGravity = true;
         body.EnableCcd = false;
         if (body.AllowedMotion != MotionAxes.All) body.AllowedMotion = MotionAxes.All;
-        _spareBodies.Push(body);
     }
 
 

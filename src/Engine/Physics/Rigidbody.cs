@@ -109,6 +109,17 @@ public sealed class Rigidbody : Component
         set => (_velocity, _angularVelocity) = value;
     }
 
+    /// <summary>Back in its pool: at rest, with no speed kept for when it joins the world again.</summary>
+    public override void OnReturnToPool()
+    {
+        if (Body is null) OfflineVelocity = (Vector3.Zero, Vector3.Zero);
+        else
+        {
+            velocity = Vector3.Zero;
+            angularVelocity = Vector3.Zero;
+        }
+    }
+
     private void Reject(string what, object value, object kept) =>
         runtime.Log.Error($"[Physics] {name}: {what} {value} is not usable; kept {kept}.");
 
@@ -117,4 +128,7 @@ public sealed class Rigidbody : Component
 
     /// <inheritdoc />
     public override void OnDisable() => runtime.Physics.Members.Remove(this);
+
+    /// <inheritdoc />
+    public override void OnDestroy() => runtime.Physics.Members.Forget(sceneObject);
 }

@@ -117,6 +117,13 @@ public sealed class ParticleSystem : Component
     /// <summary>Removes every live particle.</summary>
     public void Clear() => particleCount = 0;
 
+    /// <summary>Back in its pool: no particle left, and playing from the start again if it plays on waking.</summary>
+    public override void OnReturnToPool()
+    {
+        Stop(clear: true);
+        if (playOnAwake) Play();
+    }
+
     /// <summary>Emits <paramref name="count"/> particles now.</summary>
     public void Emit(int count)
     {

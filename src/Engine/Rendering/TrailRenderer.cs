@@ -52,6 +52,9 @@ public sealed class TrailRenderer : Component
     /// <summary>Forgets every recorded point (after a teleport, so no streak crosses the jump).</summary>
     public void Clear() => _count = 0;
 
+    /// <summary>Back in its pool: no streak left from the last use.</summary>
+    public override void OnReturnToPool() => Clear();
+
     /// <inheritdoc />
     public override void OnEnable() => runtime.Render.Trails.Add(this);
 

@@ -87,6 +87,12 @@ public abstract class Component
     /// <summary>The application quits; destruction follows.</summary>
     public virtual void OnApplicationQuit() { }
 
+    /// <summary>
+    /// The object pool that lent this component's copy takes it back: put back what play changed
+    /// (speeds, effects lent elsewhere, switches), so the next run gets it as new.
+    /// </summary>
+    public virtual void OnReturnToPool() { }
+
     /// <summary>Destruction hook.</summary>
     public virtual void OnDestroy() { }
 

@@ -302,6 +302,7 @@ public sealed class Scene
     internal void DestroyNow(SceneObject obj)
     {
         if (obj.isDestroyed) return;
+        if (!_destroyingAll) ReturnLentCopies(obj);
         TearDown(obj);
         if (obj.transform.parent is not null) obj.transform.DetachFromParentSilently();
         _roots.Remove(obj);
@@ -349,6 +350,25 @@ public sealed class Scene
     /// <summary>Destroys every object of the scene (at quit).</summary>
     internal void DestroyAll()
     {
+        _destroyingAll = true;
         foreach (var r in _roots.ToArray()) DestroyNow(r);
+    }
+
+    // At quit the pools' copies go with everything else.
+    private bool _destroyingAll;
+
+    /// <summary>Copies lent by object pools below <paramref name="tree"/> go back to their pools, out of the tree.</summary>
+    internal void ReturnLentCopies(SceneObject tree)
+    {
+        if (tree.transform.ChildList is null) return;
+        int start = _childCopies.Push(tree.transform.ChildList), end = _childCopies.Top;
+        for (int i = start; i < end; i++)
+        {
+            var child = _childCopies[i].sceneObject;
+            if (child.isDestroyed) continue;
+            if (child.pool is { } pool) pool.Park(child);
+            else ReturnLentCopies(child);
+        }
+        _childCopies.PopTo(start);
     }
 }

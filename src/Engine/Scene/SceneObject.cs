@@ -168,6 +168,44 @@ public sealed class SceneObject
     /// <summary>True when the tag equals <paramref name="value"/>.</summary>
     public bool CompareTag(string value) => tag == value;
 
+    /// <summary>The pool that made this object, when it is one of a pool's copies.</summary>
+    internal ObjectPool? pool;
+
+    // Switched off by Discard, to be switched on again when its pool takes it back.
+    private bool _discarded;
+
+    /// <summary>
+    /// Takes the object out of play. A copy lent by an object pool, or a part of one, is only
+    /// switched off: it goes back to its pool with the rest of the copy. Any other object is
+    /// destroyed at the end of the frame.
+    /// </summary>
+    public void Discard()
+    {
+        if (isDestroyed) return;
+        if (!PartOfPooledCopy())
+        {
+            Destroy();
+            return;
+        }
+        _discarded = true;
+        if (transform.parent is null && pool is not null) pool.Park(this);
+        else SetActive(false);
+    }
+
+    private bool PartOfPooledCopy()
+    {
+        for (var t = transform; t is not null; t = t.parent)
+            if (t.sceneObject.pool is not null) return true;
+        return false;
+    }
+
+    internal void SwitchBackOn()
+    {
+        if (!_discarded) return;
+        _discarded = false;
+        SetActive(true);
+    }
+
     /// <summary>Destroys the object and its descendants at the end of the frame.</summary>
     public void Destroy()
     {

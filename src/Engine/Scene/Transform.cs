@@ -25,6 +25,9 @@ public sealed class Transform
     /// </summary>
     internal Physics.PhysicsBody? Body;
 
+    // The body the object had, kept while it is out of the world.
+    internal Physics.PhysicsBody? SpareBody;
+
     /// <summary>The renderers on this object, told of every move so the view index can file them again.</summary>
     internal Rendering.Renderer? Renderers;
 

@@ -5,7 +5,8 @@ namespace Kestrin.Engine;
 /// <summary>
 /// A template of a scene object tree. Instantiating runs its builder, which creates a fresh,
 /// detached tree (its components wired to each other), then places the tree in the scene, where
-/// the components' creation hooks run. Every instance is a new copy; nothing is shared.
+/// the components' creation hooks run. Every instance is a new copy; nothing is shared. Copies
+/// to be reused instead of destroyed come from the template's <see cref="pool"/>.
 /// </summary>
 [SceneVocabulary]
 public sealed class ObjectTemplate
@@ -21,6 +22,11 @@ public sealed class ObjectTemplate
 
     /// <summary>The template's name.</summary>
     public string name { get; }
+
+    private ObjectPool? _pool;
+
+    /// <summary>The template's pool of reusable copies, made the first time it is asked for.</summary>
+    public ObjectPool pool => _pool ??= new ObjectPool(this);
 
     /// <summary>Builds a detached copy without placing it in the scene.</summary>
     public SceneObject BuildDetached(Runtime runtime)

@@ -10,12 +10,23 @@ public class DistanceWorth : KSBehaviour
     /// <summary>Units along the strip over which the pickup's value grows by its own amount (0: no growth).</summary>
     public float worthDistance;
 
-    /// <summary>Creation hook: sets the pickup's value for where it lies.</summary>
+    private PickableMoney? _money;
+    private int _baseValue;
+
+    /// <summary>Creation hook: keeps the pickup's own value.</summary>
     public override void Awake()
     {
         base.Awake();
-        if (worthDistance <= 0 || GetComponent<PickableMoney>() is not { } money) return;
-        money.moneyValue = WorthAt(money.moneyValue, transform.position.Z, worthDistance);
+        _money = GetComponent<PickableMoney>();
+        _baseValue = _money?.moneyValue ?? 0;
+    }
+
+    /// <summary>Sets the pickup's value for where it lies, each time it is laid (a reused pickup lies somewhere else).</summary>
+    public override void OnEnable()
+    {
+        base.OnEnable();
+        if (worthDistance <= 0 || _money is null) return;
+        _money.moneyValue = WorthAt(_baseValue, transform.position.Z, worthDistance);
     }
 
     /// <summary>A base value lying <paramref name="z"/> units down the strip: grown by a share z / distance of itself, rounded.</summary>

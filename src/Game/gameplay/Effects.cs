@@ -21,4 +21,21 @@ public static class Effects
         effect.Play();
         if (SoundCues.ForEffect(effect.name) is { } cue) effect.runtime.Get<GameAudio>().Play(cue, effect.transform);
     }
+
+    /// <summary>
+    /// Brings an effect handed elsewhere when it played (to the map, to the character) back under
+    /// <paramref name="owner"/>, where it was made, stopped and parked; null when it is gone.
+    /// </summary>
+    public static ParticleSystem? Reclaim(ParticleSystem? effect, Transform owner)
+    {
+        if (effect is null || effect.isDestroyed || effect.sceneObject.isDestroyed) return null;
+        var t = effect.transform;
+        if (t.parent != owner) t.SetParent(owner, false);
+        t.localPosition = System.Numerics.Vector3.Zero;
+        t.localRotation = System.Numerics.Quaternion.Identity;
+        t.localScale = System.Numerics.Vector3.One;
+        effect.Stop(clear: true);
+        Park(effect.sceneObject);
+        return effect;
+    }
 }

@@ -34,6 +34,9 @@ public class EnemyBehaviour : KSBehaviour
         Effects.Play(_impactVFX);
     }
 
+    /// <summary>Back in its pool: the hit flash parked again.</summary>
+    public override void OnReturnToPool() => _impactVFX = Effects.Reclaim(_impactVFX, transform);
+
     /// <summary>Speed of the enemy's spine bone.</summary>
     public float GetVelocityMagnitude() => _ragdoll?.spineRigidbody?.velocity.Length() ?? 0f;
 }

@@ -29,6 +29,7 @@ public class EntityRagdoll : KSBehaviour
     public bool enableRagdollOnStart;
 
     private readonly List<Quaternion> _initialRotation = new();
+    private readonly List<Vector3> _initialPosition = new();
 
     /// <summary>Every bone body under "_Skin", in hierarchy order.</summary>
     public IReadOnlyList<Rigidbody> ragdollRigidbodies => _ragdollRigidbodies;
@@ -52,7 +53,11 @@ public class EntityRagdoll : KSBehaviour
             _ragdollRigidbodies = _skin.GetComponentsInChildren<Rigidbody>(includeInactive: true).ToArray();
             _ragdollColliders = _skin.GetComponentsInChildren<Collider>(includeInactive: true).ToArray();
         }
-        foreach (var body in _ragdollRigidbodies) _initialRotation.Add(body.transform.localRotation);
+        foreach (var body in _ragdollRigidbodies)
+        {
+            _initialRotation.Add(body.transform.localRotation);
+            _initialPosition.Add(body.transform.localPosition);
+        }
         EnableRagdoll(enableRagdollOnStart);
     }
 
@@ -117,5 +122,18 @@ public class EntityRagdoll : KSBehaviour
     {
         int count = Math.Min(_initialRotation.Count, _ragdollRigidbodies.Length);
         for (int i = 0; i < count; i++) _ragdollRigidbodies[i].transform.localRotation = _initialRotation[i];
+    }
+
+    /// <summary>Back in its pool: standing as built, every bone where it was made, the rag doll off.</summary>
+    public override void OnReturnToPool()
+    {
+        EnableRagdoll(enableRagdollOnStart);
+        int count = Math.Min(_initialPosition.Count, _ragdollRigidbodies.Length);
+        for (int i = 0; i < count; i++)
+        {
+            var bone = _ragdollRigidbodies[i].transform;
+            bone.localPosition = _initialPosition[i];
+            bone.localRotation = _initialRotation[i];
+        }
     }
 }

@@ -6,7 +6,8 @@ namespace Kestrin;
 /// <summary>
 /// Lays the endless strip ahead of the flying character, a tile a frame: a descending
 /// staircase of alternately light and dark tiles, each but the first carrying a wall, an enemy,
-/// money or a mine one time in ten each. Tiles are never removed during a run.
+/// money or a mine one time in ten each. Tiles are never removed during a run. Tiles and objects
+/// come from their templates' pools: when the map goes, they go back, for the next run's strip.
 /// </summary>
 public class GroundGenerator : KSBehaviour
 {
@@ -91,7 +92,7 @@ public class GroundGenerator : KSBehaviour
             return;
         }
         // The slab is sized before the tile joins the scene, so its collider is built once, at its size.
-        var tile = tileTemplate.BuildDetached(runtime);
+        var tile = tileTemplate.pool.Take(runtime);
         if (tile.transform.childCount > 0) tile.transform.GetChild(0).localScale = new Vector3(groundWidth, 1, groundLength);
         ObjectTemplate.Place(tile, new Vector3(transform.position.X, posY, posZ), Quaternion.Identity, transform);
         if (i != 0) ChooseRandomObject(tile);
@@ -108,6 +109,6 @@ public class GroundGenerator : KSBehaviour
             3 => (mineTemplate, 0.5f),
             _ => (null, 0f),
         };
-        template?.Instantiate(tile.transform.position + new Vector3(0, height, 0), Quaternion.Identity, tile.transform);
+        template?.pool.Take(tile.transform.position + new Vector3(0, height, 0), Quaternion.Identity, tile.transform);
     }
 }

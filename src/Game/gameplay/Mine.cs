@@ -45,6 +45,9 @@ public class Mine : KSBehaviour
         player?.smokeVFX?.Play();
         runtime.Get<Hits>().Report(transform.position, 0, Hits.HARDEST);
         player?.ThrowPlayer(explosionForce * BlastScale());
-        Destroy(sceneObject);
+        sceneObject.Discard();
     }
+
+    /// <summary>Back in its pool: the blast comes back from the map.</summary>
+    public override void OnReturnToPool() => explosionVFX = Effects.Reclaim(explosionVFX, transform);
 }

@@ -24,6 +24,9 @@ public class PickableBase : KSBehaviour
             pickUpVFX.transform.localPosition = System.Numerics.Vector3.Zero;
             Effects.Play(pickUpVFX);
         }
-        Destroy(sceneObject);
+        sceneObject.Discard();
     }
+
+    /// <summary>Back in its pool: the flash comes back from the character.</summary>
+    public override void OnReturnToPool() => pickUpVFX = Effects.Reclaim(pickUpVFX, transform);
 }

@@ -63,6 +63,14 @@ public class Wall : KSBehaviour
             _cubesVFX.transform.localScale = System.Numerics.Vector3.One;
             Effects.Play(_cubesVFX);
         }
-        Destroy(sceneObject);
+        sceneObject.Discard();
+    }
+
+    /// <summary>Back in its pool: standing again, open to a hitter, its debris back from the map.</summary>
+    public override void OnReturnToPool()
+    {
+        if (_collider is not null) _collider.isTrigger = true;
+        _hitSpeed = 0;
+        _cubesVFX = Effects.Reclaim(_cubesVFX, transform);
     }
 }

@@ -58,11 +58,19 @@ public static class MapTemplates
         {
             string name = "Map" + i.ToString(CultureInfo.InvariantCulture);
             var style = styles[i];
-            runtime.Resources.Register(ResourcesManager.PATH_MAP + name, new ObjectTemplate(name, () => Build(name, style)));
+            // Made once for the map, so the templates' pools carry its tiles over from run to run.
+            var strip = StripTemplates.Templates(style.strip);
+            var terrace = new Material(Terrace(style.strip.darkColor), "Terrace");
+            strip = strip with
+            {
+                lightGround = WithTerrace(strip.lightGround, style.strip, terrace),
+                darkGround = WithTerrace(strip.darkGround, style.strip, terrace),
+            };
+            runtime.Resources.Register(ResourcesManager.PATH_MAP + name, new ObjectTemplate(name, () => Build(name, style, strip)));
         }
     }
 
-    private static SceneObject Build(string name, MapStyle style)
+    private static SceneObject Build(string name, MapStyle style, StripSet strip)
     {
         var root = new SceneObject(name);
         root.AddComponent<Map>();
@@ -80,13 +88,9 @@ public static class MapTemplates
         look.mesh = MeshKind.Box;
         look.material = new Material(style.strip.darkColor, "Deck");
 
-        var generatorObject = StripTemplates.Generator(style.strip);
+        var generatorObject = StripTemplates.Generator(style.strip, strip);
         generatorObject.transform.SetParent(root.transform, false);
         generatorObject.transform.localPosition = new Vector3(0, deckTop, 1.5f + style.strip.groundLength / 2);
-        var generator = generatorObject.GetComponent<GroundGenerator>()!;
-        var terrace = new Material(Terrace(style.strip.darkColor), "Terrace");
-        generator.lightGround = WithTerrace(generator.lightGround, style.strip, terrace);
-        generator.darkGround = WithTerrace(generator.darkGround, style.strip, terrace);
         return root;
     }
 
@@ -100,9 +104,8 @@ public static class MapTemplates
     /// A tile standing on a wide terrace a little lower down: a figure knocked over the rails
     /// lands there and comes to rest, instead of falling for ever beside the track.
     /// </summary>
-    private static ObjectTemplate? WithTerrace(ObjectTemplate? tile, StripTuning strip, Material material)
+    private static ObjectTemplate WithTerrace(ObjectTemplate tile, StripTuning strip, Material material)
     {
-        if (tile is null) return null;
         return new ObjectTemplate(tile.name, () =>
         {
             var obj = tile.BuildDetached(Runtime.Current!);

@@ -18,27 +18,36 @@ public static class StripTemplates
 
     private static readonly EffectLook Sparkle = new(12, 0.5f, 2f, 0.2f, 0.2f, new Color(1f, 0.85f, 0.2f), new Color(1f, 0.95f, 0.5f, 0f));
 
-    /// <summary>A ground generator set up with <paramref name="tuning"/>'s values and templates.</summary>
-    public static SceneObject Generator(StripTuning tuning)
+    /// <summary>A ground generator set up with <paramref name="tuning"/>'s values and templates (new ones unless <paramref name="set"/> is given).</summary>
+    public static SceneObject Generator(StripTuning tuning, StripSet? set = null)
     {
         var obj = new SceneObject("GroundGenerator");
-        Configure(obj.AddComponent<GroundGenerator>(), tuning);
+        Configure(obj.AddComponent<GroundGenerator>(), tuning, set ?? Templates(tuning));
         return obj;
     }
 
-    /// <summary>Gives a generator <paramref name="tuning"/>'s values and templates.</summary>
-    public static void Configure(GroundGenerator generator, StripTuning tuning)
+    /// <summary>The six templates of a strip made with <paramref name="tuning"/>.</summary>
+    public static StripSet Templates(StripTuning tuning) => new(
+        Tile("LightGround", tuning.lightColor, tuning),
+        Tile("DarkGround", tuning.darkColor, tuning),
+        Wall(tuning),
+        Enemy(tuning),
+        Money(tuning),
+        Mine(tuning));
+
+    /// <summary>Gives a generator <paramref name="tuning"/>'s values and the templates of <paramref name="set"/>.</summary>
+    public static void Configure(GroundGenerator generator, StripTuning tuning, StripSet set)
     {
         generator.generationMinDist = tuning.generationMinDist;
         generator.groundWidth = tuning.groundWidth;
         generator.groundLength = tuning.groundLength;
         generator.stairHeight = tuning.stairHeight;
-        generator.lightGround = Tile("LightGround", tuning.lightColor, tuning);
-        generator.darkGround = Tile("DarkGround", tuning.darkColor, tuning);
-        generator.wallTemplate = Wall(tuning);
-        generator.enemyTemplate = Enemy(tuning);
-        generator.moneyTemplate = Money(tuning);
-        generator.mineTemplate = Mine(tuning);
+        generator.lightGround = set.lightGround;
+        generator.darkGround = set.darkGround;
+        generator.wallTemplate = set.wall;
+        generator.enemyTemplate = set.enemy;
+        generator.moneyTemplate = set.money;
+        generator.mineTemplate = set.mine;
     }
 
     /// <summary>
