@@ -7,6 +7,8 @@ namespace Kestrin.Bench;
 /// 100 KB allocated, naming the type of the object that crossed the mark). The samples reach the
 /// listener late, on a thread of their own, so each is put in the frame whose time span holds its
 /// time stamp; frames are kept by kind (<see cref="Begin"/> and <see cref="End"/> around each).
+/// Only the samples of the thread that made the sampler count, as the frames' own byte counts do
+/// (web requests and the reachability check allocate on workers).
 /// </summary>
 internal sealed class AllocationSampler : EventListener
 {
@@ -17,6 +19,19 @@ internal sealed class AllocationSampler : EventListener
     private readonly List<(DateTime at, string type, long bytes)> _samples = new();
     private readonly List<(DateTime from, DateTime to, int kind)> _frames = new();
     private DateTime _frameStart;
+    private readonly long _thread = OsThreadId();
+
+    // The system's number of the calling thread (on Linux, from /proc/thread-self → PID/task/TID).
+    private static long OsThreadId()
+    {
+        try
+        {
+            var target = new FileInfo("/proc/thread-self").LinkTarget;
+            if (target is not null && long.TryParse(Path.GetFileName(target), out long id)) return id;
+        }
+        catch (IOException) { }
+        return -1;
+    }
 
     protected override void OnEventSourceCreated(EventSource source)
     {
@@ -26,6 +41,7 @@ internal sealed class AllocationSampler : EventListener
     protected override void OnEventWritten(EventWrittenEventArgs e)
     {
         if (e.EventId != AllocationTickId || e.PayloadNames is null) return;
+        if (_thread >= 0 && e.OSThreadId != _thread) return;
         int typeAt = e.PayloadNames.IndexOf("TypeName"), amountAt = e.PayloadNames.IndexOf("AllocationAmount64");
         if (typeAt < 0 || e.Payload is null) return;
         long bytes = amountAt >= 0 && e.Payload[amountAt] is ulong amount ? (long)amount : 100_000;

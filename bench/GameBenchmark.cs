@@ -83,11 +83,12 @@ internal static class GameBenchmark
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
             double pauseMs = (GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds;
             var stateAfter = game?.state ?? Game.States.None;
-            if (pauseMs > 0) tally.Collected(pauseMs);
             // A frame that rebuilt the map laid its tiles on the new generator.
             int tiles = game?.map == map ? (generator?.currentIndex ?? 0) - tilesBefore : 0;
             var kind = tally.Add(stateBefore, stateAfter, flying, tiles, allocated, ticks * 1000.0 / frequency, pauseMs);
             sampler?.End((int)kind);
+            // After the frame's span: asking which generation was collected allocates.
+            if (pauseMs > 0) tally.Collected(pauseMs);
         }
         total.Stop();
         runtime.Quit();

@@ -19,6 +19,7 @@ internal static class RealScene
             Prefs = prefs,
             Resources = new ResourceStore(ResourceStore.DefaultRoot, log),
             Platform = new PlatformServices { LaunchBrowser = false },
+            PaceCollections = true,
         });
         GameModule.Install(runtime);
         GameScene.Build(runtime);

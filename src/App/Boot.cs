@@ -30,6 +30,7 @@ internal static class Boot
             Prefs = prefs,
             Resources = new ResourceStore(ResourceStore.DefaultRoot, log),
             Platform = platform,
+            PaceCollections = true,
         });
         GameModule.Install(runtime);
         log.Info($"Kestrin Cannon starting (data in {dataDir})");

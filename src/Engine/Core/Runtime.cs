@@ -36,6 +36,7 @@ public sealed class Runtime : IDisposable
     private readonly Dictionary<Type, object> _registered = new();
     private readonly List<ILoopSystem>[] _systems = [new(), new(), new(), new()];
     private float _physicsDebt;
+    private readonly Hosting.CollectionPacer? _collections;
     private bool _disposed;
     private volatile bool _quitRequested;
 
@@ -43,6 +44,7 @@ public sealed class Runtime : IDisposable
     public Runtime(RuntimeOptions? options = null)
     {
         Options = options ?? new RuntimeOptions();
+        if (Options.PaceCollections) _collections = new Hosting.CollectionPacer();
         Log = Options.Log ?? new Log();
         Random = Options.Seed is int s ? new Random(s) : new Random();
         Prefs = new ResilientPreferenceStore(Options.Prefs ?? new MemoryPreferenceStore(), Log);
@@ -238,6 +240,7 @@ public sealed class Runtime : IDisposable
         Scene.RunLateUpdate();
         RunSystems(LoopStage.Late);
         Scene.FlushDestroyQueue();
+        _collections?.AfterFrame(real);
     }
 
     private void RunPhysics(float frameStart, float game)

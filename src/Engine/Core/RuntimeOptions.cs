@@ -37,4 +37,11 @@ public sealed record RuntimeOptions
 
     /// <summary>Most physics steps taken in one frame; the rest of a long frame's time is dropped.</summary>
     public int MaxPhysicsStepsPerFrame { get; init; } = 20;
+
+    /// <summary>
+    /// The game's process: the young generations are collected at the end of a frame every second
+    /// of play, so no collection ever has much to do (see <see cref="Hosting.Collector.KeepFramesSmooth"/>). Off for
+    /// tests and tools, which share a process with other runtimes.
+    /// </summary>
+    public bool PaceCollections { get; init; }
 }

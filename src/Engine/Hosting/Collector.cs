@@ -2,7 +2,11 @@ using System.Runtime;
 
 namespace Kestrin.Engine.Hosting;
 
-/// <summary>How the game's process asks the garbage collector to behave.</summary>
+/// <summary>
+/// How the game's process asks the garbage collector to behave; with
+/// <see cref="RuntimeOptions.PaceCollections"/> its runtime also collects the young generations
+/// every second of play.
+/// </summary>
 public static class Collector
 {
     /// <summary>
