@@ -15,7 +15,7 @@ public sealed class AudioSource : Component
 
     internal sealed class Voice
     {
-        public required AudioClip Clip;
+        public AudioClip Clip = null!;
         public int Handle;
         public bool Main;
         public bool Loop;
@@ -98,14 +98,14 @@ public sealed class AudioSource : Component
         StopMain();
         isPaused = false;
         if (clip is null) return;
-        StartVoice(new Voice { Clip = clip, Main = true, Loop = loop });
+        StartVoice(System.TakeVoice(clip, main: true, loop, volumeScale: 1));
     }
 
     /// <summary>Plays <paramref name="oneShot"/> once, over whatever this source already plays.</summary>
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
         if (oneShot is null) return;
-        StartVoice(new Voice { Clip = oneShot, VolumeScale = Math.Clamp(volumeScale, 0, 1) });
+        StartVoice(System.TakeVoice(oneShot, main: false, loop: false, Math.Clamp(volumeScale, 0, 1)));
     }
 
     /// <summary>Holds everything this source plays.</summary>
@@ -118,7 +118,11 @@ public sealed class AudioSource : Component
     public void Stop()
     {
         var backend = System.Backend;
-        foreach (var v in Voices) backend.Stop(v.Handle);
+        foreach (var v in Voices)
+        {
+            backend.Stop(v.Handle);
+            System.GiveBack(v);
+        }
         Voices.Clear();
         isPaused = false;
     }
@@ -163,9 +167,17 @@ public sealed class AudioSource : Component
 
     private void StartVoice(Voice v)
     {
-        if (!isActiveAndEnabled) return;
+        if (!isActiveAndEnabled)
+        {
+            System.GiveBack(v);
+            return;
+        }
         v.Handle = System.Backend.Start(v.Clip, v.Loop);
-        if (v.Handle < 0) return;
+        if (v.Handle < 0)
+        {
+            System.GiveBack(v);
+            return;
+        }
         Voices.Add(v);
         if (isPaused || System.IsSuspended) System.Backend.SetPaused(v.Handle, true);
         System.Mix(this, v);
@@ -177,6 +189,7 @@ public sealed class AudioSource : Component
         {
             if (!Voices[i].Main) continue;
             System.Backend.Stop(Voices[i].Handle);
+            System.GiveBack(Voices[i]);
             Voices.RemoveAt(i);
         }
     }

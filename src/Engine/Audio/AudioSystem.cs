@@ -88,6 +88,7 @@ public sealed class AudioSystem : ILoopSystem, IDisposable
                 {
                     Backend.Stop(voice.Handle);
                     voices.RemoveAt(v);
+                    GiveBack(voice);
                     continue;
                 }
                 Backend.SetMix(voice.Handle, loud, MathF.Max(s.pitch, 0.01f), pan);
@@ -95,6 +96,30 @@ public sealed class AudioSystem : ILoopSystem, IDisposable
         }
         recorder?.EndFrame();
         Backend.Tick();
+    }
+
+    // Voices that ended, for the next sounds: a game plays a sound on every hit and pickup.
+    private readonly Stack<AudioSource.Voice> _spareVoices = new();
+    private const int MaxSpareVoices = 256;
+
+    internal AudioSource.Voice TakeVoice(AudioClip clip, bool main, bool loop, float volumeScale)
+    {
+        var v = _spareVoices.Count > 0 ? _spareVoices.Pop() : new AudioSource.Voice();
+        v.Clip = clip;
+        v.Handle = 0;
+        v.Main = main;
+        v.Loop = loop;
+        v.VolumeScale = volumeScale;
+        v.Time = 0;
+        v.LastLeft = -1;
+        v.LastRight = -1;
+        return v;
+    }
+
+    internal void GiveBack(AudioSource.Voice v)
+    {
+        v.Clip = null!;
+        if (_spareVoices.Count < MaxSpareVoices) _spareVoices.Push(v);
     }
 
     /// <summary>The loudness a voice of <paramref name="source"/> is heard at now, 0 to 1, before the master volume.</summary>

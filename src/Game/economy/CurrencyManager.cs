@@ -89,7 +89,13 @@ public class CurrencyManager : KSBehaviour
     }
 
     /// <summary>The storage key of a kind's balance.</summary>
-    public static string KeyOf(CurrencyType type) => PREFIX + type.ToString().ToUpperInvariant();
+    public static string KeyOf(CurrencyType type) => type switch
+    {
+        // Read on every pickup: the names are constants, not made per read.
+        CurrencyType.Money => PREFIX + "MONEY",
+        CurrencyType.Gem => PREFIX + "GEM",
+        _ => PREFIX + type.ToString().ToUpperInvariant(),
+    };
 
     /// <summary>The stored balance, 0 when none was ever stored; a stored balance outside 0 and <see cref="maxCurrency"/> reads as the nearest bound (with one log line).</summary>
     public int GetCurrency(CurrencyType type) => dataManager?.GetInt(KeyOf(type), 0, 0, MaxBalance) ?? 0;

@@ -52,6 +52,10 @@ public class SoundManager : BaseManager
     private AudioSource? _audioSourceMusics;
     private readonly Dictionary<string, SoundElement> _effects = new();
     private SoundResourcesManager? _rc;
+    // The overloads fill this one request instead of a new one per sound: _PlayEffect keeps nothing of it.
+    private readonly SoundEffectSetup _request = new();
+    // Effect keys (clip name + key) made once per pair, not per play.
+    private readonly Dictionary<(string song, string key), string> _effectKeys = new();
 
     /// <summary>The effect elements by effect key (clip name + key); entries are never removed.</summary>
     public IReadOnlyDictionary<string, SoundElement> effects => _effects;
@@ -68,28 +72,30 @@ public class SoundManager : BaseManager
 
     /// <summary>Plays an effect once.</summary>
     public void PlayEffect(string song, float volume = 1f, string key = "", float delta = 0.03f) =>
-        _PlayEffect(song, new SoundEffectSetup { volume = volume, key = key, delta = delta });
+        PlayEffect(song, volume, 1f, null, 10f, false, key, delta);
 
     /// <summary>Plays an effect once at a pitch.</summary>
     public void PlayEffect(string song, float volume, float pitch, string key = "", float delta = 0.03f) =>
-        _PlayEffect(song, new SoundEffectSetup { volume = volume, pitch = pitch, key = key, delta = delta });
+        PlayEffect(song, volume, pitch, null, 10f, false, key, delta);
 
     /// <summary>Plays an effect once, or loops it.</summary>
     public void PlayEffect(string song, float volume, float pitch, bool loop, string key = "", float delta = 0.03f) =>
-        _PlayEffect(song, new SoundEffectSetup { volume = volume, pitch = pitch, loop = loop, key = key, delta = delta });
+        PlayEffect(song, volume, pitch, null, 10f, loop, key, delta);
 
     /// <summary>Plays a positional effect that follows <paramref name="spacialParent"/>.</summary>
-    public void PlayEffect(string song, float volume, float pitch, Transform? spacialParent, float spacialMaxDistance, bool loop, string key = "", float delta = 0.03f) =>
-        _PlayEffect(song, new SoundEffectSetup
-        {
-            volume = volume,
-            pitch = pitch,
-            spacialParent = spacialParent,
-            spacialMaxDistance = spacialMaxDistance,
-            loop = loop,
-            key = key,
-            delta = delta,
-        });
+    public void PlayEffect(string song, float volume, float pitch, Transform? spacialParent, float spacialMaxDistance, bool loop, string key = "", float delta = 0.03f)
+    {
+        var r = _request;
+        r.volume = volume;
+        r.pitch = pitch;
+        r.spacialParent = spacialParent;
+        r.spacialMaxDistance = spacialMaxDistance;
+        r.loop = loop;
+        r.key = key;
+        r.delta = delta;
+        _PlayEffect(song, r);
+        r.spacialParent = null;
+    }
 
     /// <summary>The one play routine behind every <see cref="PlayEffect(string, float, string, float)"/>.</summary>
     public void _PlayEffect(string song, SoundEffectSetup setup)
@@ -100,7 +106,7 @@ public class SoundManager : BaseManager
             runtime.Log.Error(Tag + "EFFECT NOT FOUND " + song);
             return;
         }
-        string effectKey = song + setup.key;
+        string effectKey = EffectKey(song, setup.key);
         float now = runtime.Clock.Time;
         if (_effects.TryGetValue(effectKey, out var element) && now < element.time) return;
 
@@ -132,6 +138,13 @@ public class SoundManager : BaseManager
         source.clip = clip;
         source.loop = true;
         source.Play();
+    }
+
+    private string EffectKey(string song, string key)
+    {
+        if (key.Length == 0) return song;
+        if (!_effectKeys.TryGetValue((song, key), out var effectKey)) _effectKeys[(song, key)] = effectKey = song + key;
+        return effectKey;
     }
 
     /// <summary>Holds a looping effect.</summary>

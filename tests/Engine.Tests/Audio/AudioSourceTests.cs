@@ -218,4 +218,30 @@ public class AudioSourceTests
         Assert.True(s.Source.time > before);
         Assert.Single(s.Backend.Paused);
     }
+
+    [Fact]
+    public void A_sound_after_others_ended_or_were_stopped_starts_as_new_whatever_they_were()
+    {
+        using var s = new Setup();
+        s.Source.volume = 0.5f;
+        s.Source.clip = Music;
+        s.Source.loop = true;
+        s.Source.Play();
+        s.Source.PlayOneShot(Coin, 0.2f);
+        s.World.Frames(30, 0.05f);
+        s.Source.Stop();
+        for (int i = 0; i < 3; i++)
+        {
+            s.Source.PlayOneShot(Coin);
+            s.World.Frames(1, 0.05f);
+        }
+
+        // Three one-shots at full scale, none looping or carried on from where the music stood.
+        Assert.Equal(3, s.Source.voiceCount);
+        Assert.All(s.Source.Voices, v => Assert.Equal((Coin, false, false, 1f), (v.Clip, v.Main, v.Loop, v.VolumeScale)));
+        Assert.Equal([0.15f, 0.10f, 0.05f], s.Source.Voices.Select(v => MathF.Round(v.Time, 3)));
+        s.World.Frames(20, 0.05f);
+        Assert.Equal(0, s.Source.voiceCount);
+        Assert.Empty(s.Backend.Live);
+    }
 }
