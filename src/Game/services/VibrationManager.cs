@@ -10,6 +10,8 @@ namespace Kestrin.Toolbelt;
 public class VibrationManager : BaseManager
 {
     private readonly Dictionary<string, float> _vibrations = new();
+    // Request keys (preset + "-" + key) made once per pair, not per request.
+    private readonly Dictionary<(HapticPreset preset, string key), string> _requestKeys = new();
 
     /// <summary>Game time before which each request key (preset name, "-", key) is refused.</summary>
     public IReadOnlyDictionary<string, float> vibrations => _vibrations;
@@ -58,10 +60,16 @@ public class VibrationManager : BaseManager
     private void _VibrationCheck(HapticPreset preset, float delta, string key)
     {
         if (!CanVibrate()) return;
-        string requestKey = preset + "-" + key;
+        string requestKey = RequestKey(preset, key);
         float now = runtime.Clock.Time;
         if (_vibrations.TryGetValue(requestKey, out float until) && now < until) return;
         _Vibration(preset, requestKey, now + delta);
+    }
+
+    private string RequestKey(HapticPreset preset, string key)
+    {
+        if (!_requestKeys.TryGetValue((preset, key), out var requestKey)) _requestKeys[(preset, key)] = requestKey = preset + "-" + key;
+        return requestKey;
     }
 
     private void _Vibration(HapticPreset preset, string requestKey, float until)
