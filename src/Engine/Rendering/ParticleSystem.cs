@@ -70,7 +70,7 @@ public sealed class ParticleSystem : Component
         set
         {
             _maxParticles = Math.Max(1, value);
-            if (_particles.Length > 0) Array.Resize(ref _particles, _maxParticles);
+            if (_particles.Length > _maxParticles) Array.Resize(ref _particles, _maxParticles);
             particleCount = Math.Min(particleCount, _maxParticles);
         }
     }
@@ -130,7 +130,10 @@ public sealed class ParticleSystem : Component
         var m = transform.localToWorldMatrix;
         var up = Vector3.Normalize(transform.TransformDirection(Vector3.UnitY));
         var rng = runtime.Random;
-        if (count > 0 && _particles.Length == 0) _particles = new Particle[_maxParticles];
+        // The buffer grows to what the effect really holds at once, up to the most it may: a
+        // burst of a dozen sparks needs no room for sixty-four.
+        int wanted = Math.Min(_maxParticles, particleCount + count);
+        if (wanted > _particles.Length) Array.Resize(ref _particles, Math.Min(_maxParticles, Math.Max(wanted, _particles.Length * 2)));
         for (int i = 0; i < count && particleCount < _particles.Length; i++)
         {
             var local = new Vector3(

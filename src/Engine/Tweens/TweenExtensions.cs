@@ -116,10 +116,17 @@ public static class TweenExtensions
     /// number through <paramref name="format"/> (plain digits when null).
     /// </summary>
     public static Tween TweenCounter(this Text label, int from, int to, float duration, Func<int, string>? format = null) =>
-        Start(label, duration, () => k =>
+        Start(label, duration, () =>
         {
-            int v = (int)MathF.Round(from + ((long)to - from) * k);
-            label.text = format is null ? v.ToString(System.Globalization.CultureInfo.InvariantCulture) : format(v);
+            // A number is written only when it changes: a slow count shows each one for several frames.
+            long shown = long.MinValue;
+            return k =>
+            {
+                int v = (int)MathF.Round(from + ((long)to - from) * k);
+                if (v == shown) return;
+                shown = v;
+                label.text = format is null ? v.ToString(System.Globalization.CultureInfo.InvariantCulture) : format(v);
+            };
         });
 
     private static Tween Start(object target, float duration, Func<Action<float>> begin) =>

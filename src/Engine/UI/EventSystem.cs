@@ -122,6 +122,8 @@ public sealed class EventSystem : ILoopSystem
         }
     }
 
+    private readonly SnapshotStack<Component> _handlers = new();
+
     /// <summary>The nearest object at or above the graphic's that has a pointer handler.</summary>
     private static SceneObject? HandlerObject(Graphic? hit)
     {
@@ -143,15 +145,24 @@ public sealed class EventSystem : ILoopSystem
 
     private void Deliver<T>(SceneObject target, PointerEventData data, Action<T, PointerEventData> call, string hookName) where T : class
     {
-        // A copy: a handler may add or remove components of its object.
-        foreach (var c in target.components.ToArray())
+        // A copy: a handler may add or remove components of its object (or send another event).
+        int start = _handlers.Push(target.ComponentList), end = _handlers.Top;
+        try
         {
-            if (c is not T handler || !c.isActiveAndEnabled) continue;
-            try { call(handler, data); }
-            catch (Exception e) when (!_runtime.Options.RethrowHookExceptions)
+            for (int i = start; i < end; i++)
             {
-                _runtime.ReportHookException(c, hookName, e);
+                var c = _handlers[i];
+                if (c is not T handler || !c.isActiveAndEnabled) continue;
+                try { call(handler, data); }
+                catch (Exception e) when (!_runtime.Options.RethrowHookExceptions)
+                {
+                    _runtime.ReportHookException(c, hookName, e);
+                }
             }
+        }
+        finally
+        {
+            _handlers.PopTo(start);
         }
     }
 

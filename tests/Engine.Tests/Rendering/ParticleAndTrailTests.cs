@@ -87,6 +87,25 @@ public class ParticleAndTrailTests
         }
     }
 
+    [Theory]
+    [InlineData(new[] { 12 }, 64, 12)]
+    [InlineData(new[] { 5, 9, 30 }, 64, 44)]
+    [InlineData(new[] { 40, 40 }, 64, 64)]
+    [InlineData(new[] { 1, 1, 1, 100 }, 50, 50)]
+    public void Particles_emitted_one_burst_after_another_are_all_kept_up_to_the_cap(int[] bursts, int cap, int expected)
+    {
+        using var world = new TestWorld();
+        var fx = Effect(world);
+        fx.startLifetime = 10;
+        fx.maxParticles = cap;
+        foreach (int n in bursts) fx.Emit(n);
+        Assert.Equal(expected, fx.particleCount);
+        // Each one born where it was, none overwritten by a later burst.
+        Assert.Equal(expected, fx.particles.ToArray().Select(p => p.rotation).Distinct().Count());
+        fx.maxParticles = 8;
+        Assert.Equal(Math.Min(8, expected), fx.particleCount);
+    }
+
     [Fact]
     public void Gravity_pulls_particles_down_and_colour_and_size_change_over_life()
     {
