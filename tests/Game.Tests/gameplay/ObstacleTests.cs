@@ -190,4 +190,31 @@ public class ObstacleTests
         Assert.False(mine.isDestroyed);
         Assert.Equal(0, w.Money);
     }
+
+    [Theory]
+    [InlineData("money")]
+    [InlineData("wall")]
+    public void An_obstacle_taken_out_of_play_and_lent_again_by_its_pool_meets_the_figure_again(string kind)
+    {
+        var template = kind == "money" ? StripTemplates.Money(Tuning) : StripTemplates.Wall(Tuning);
+        int pay = kind == "money" ? 3 : Wall.BREAK_PAY;
+        using var w = FlightWorld.Weightless();
+        var strip = SceneObject.Create("first strip");
+        var obj = template.pool.Take(new Vector3(0, 0, 4), Quaternion.Identity, strip.transform);
+        w.Glide(new Vector3(0, 0, 12));
+        w.Steps(60);
+        Assert.False(obj.activeSelf, "taken out of play by the figure");
+        Assert.Equal(pay, w.Money);
+
+        strip.Destroy();
+        w.Steps(1);
+        foreach (var bone in w.Bones) bone.transform.position -= new Vector3(0, 0, bone.transform.position.Z + 1);
+        var again = template.pool.Take(new Vector3(0, 0, 4), Quaternion.Identity, SceneObject.Create("second strip").transform);
+        Assert.Same(obj, again);
+        w.Glide(new Vector3(0, 0, 12));
+        w.Steps(60);
+
+        Assert.False(again.activeSelf, "taken out of play again");
+        Assert.Equal(2 * pay, w.Money);
+    }
 }
