@@ -52,7 +52,6 @@ internal sealed class PhysicsBody
         triggerCount = 0;
         syncedPosition = Vector3.Zero;
         syncedRotation = Quaternion.Identity;
-        syncedScale = Vector3.One;
     }
 
     /// <summary>The transform moved: the body takes the new pose before the next step.</summary>

@@ -94,23 +94,18 @@ internal sealed class PhysicsMembership(PhysicsWorld physics, World world)
 
     private PhysicsBody BodyOf(SceneObject obj)
     {
-        if (obj.transform.Body is { } existing) return existing;
-        if (obj.transform.SpareBody is { } spare)
+        var t = obj.transform;
+        if (t.Body is { } existing) return existing;
+        PhysicsBody pb;
+        if (t.SpareBody is { } spare)
         {
             // An object switched off and on again (a pooled copy, a parked effect) gets its own body back.
-            obj.transform.SpareBody = null;
+            t.SpareBody = null;
             spare.Revive();
-            Settle(spare.body);
-            spare.syncedScale = obj.transform.lossyScale;
-            spare.PullPose();
-            obj.transform.Body = spare;
-            BodyCount++;
-            return spare;
+            pb = spare;
         }
-        var body = _spareBodies.Count > 0 ? _spareBodies.Pop() : _world.CreateRigidBody();
-        Settle(body);
-        var pb = new PhysicsBody(_physics, obj, body);
-        var t = obj.transform;
+        else pb = new PhysicsBody(_physics, obj, _spareBodies.Count > 0 ? _spareBodies.Pop() : _world.CreateRigidBody());
+        Settle(pb.body);
         pb.syncedScale = t.lossyScale;
         pb.PullPose();
         t.Body = pb;

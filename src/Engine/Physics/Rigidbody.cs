@@ -112,12 +112,8 @@ public sealed class Rigidbody : Component
     /// <summary>Back in its pool: at rest, with no speed kept for when it joins the world again.</summary>
     public override void OnReturnToPool()
     {
-        if (Body is null) OfflineVelocity = (Vector3.Zero, Vector3.Zero);
-        else
-        {
-            velocity = Vector3.Zero;
-            angularVelocity = Vector3.Zero;
-        }
+        velocity = Vector3.Zero;
+        angularVelocity = Vector3.Zero;
     }
 
     private void Reject(string what, object value, object kept) =>

@@ -142,8 +142,14 @@ public sealed class SceneObject
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        Collect(this, includeInactive, list);
+        GetComponentsInChildren(list, includeInactive);
         return list;
+    }
+
+    /// <summary>Adds every <typeparamref name="T"/> on this object and its descendants to <paramref name="results"/>, depth first: for a caller that asks every frame.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        Collect(this, includeInactive, results);
 
         static void Collect(SceneObject obj, bool includeInactive, List<T> into)
         {

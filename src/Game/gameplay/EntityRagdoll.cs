@@ -127,13 +127,10 @@ public class EntityRagdoll : KSBehaviour
     /// <summary>Back in its pool: standing as built, every bone where it was made, the rag doll off.</summary>
     public override void OnReturnToPool()
     {
+        // Switching the rag doll off turns the bones back already; on, it leaves them be.
         EnableRagdoll(enableRagdollOnStart);
+        if (enableRagdollOnStart) ResetRagdoll();
         int count = Math.Min(_initialPosition.Count, _ragdollRigidbodies.Length);
-        for (int i = 0; i < count; i++)
-        {
-            var bone = _ragdollRigidbodies[i].transform;
-            bone.localPosition = _initialPosition[i];
-            bone.localRotation = _initialRotation[i];
-        }
+        for (int i = 0; i < count; i++) _ragdollRigidbodies[i].transform.localPosition = _initialPosition[i];
     }
 }

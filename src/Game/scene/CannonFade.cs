@@ -24,9 +24,8 @@ public class CannonFade : KSBehaviour
 
     private float _alpha = 1f;
 
-    // The parts' renderers, looked up once: the fade runs frame after frame.
+    // Filled afresh each frame of a fade, without a new list each time.
     private readonly List<Kestrin.Engine.Rendering.Renderer> _renderers = new();
-    private int _partsSeen = -1;
 
     /// <summary>The cannon's opacity now.</summary>
     public float alpha => _alpha;
@@ -38,14 +37,9 @@ public class CannonFade : KSBehaviour
         if (_alpha == goal) return;
         float step = SPEED * runtime.Clock.UnscaledDeltaTime;
         _alpha = goal < _alpha ? MathF.Max(goal, _alpha - step) : MathF.Min(goal, _alpha + step);
-        if (_partsSeen != parts.Count)
-        {
-            _partsSeen = parts.Count;
-            _renderers.Clear();
-            foreach (var part in parts) _renderers.AddRange(part.GetComponentsInChildren<Kestrin.Engine.Rendering.Renderer>(includeInactive: true));
-        }
-        foreach (var r in _renderers)
-            if (!r.isDestroyed) r.SetAlpha(_alpha);
+        _renderers.Clear();
+        foreach (var part in parts) part.GetComponentsInChildren(_renderers, includeInactive: true);
+        foreach (var r in _renderers) r.SetAlpha(_alpha);
     }
 
     private bool Blocks()
