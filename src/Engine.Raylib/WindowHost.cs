@@ -60,7 +60,7 @@ public sealed class WindowHost : IGameHost, IDisposable
         var input = new PointerInput();
         var keys = new KeyInput();
         var gamepad = new GamepadInput();
-        bool screenshotFailed = false;
+        bool screenshotFailed = false, shot = false;
         long frame = 0;
         while (!WindowShouldClose() && !runtime.QuitRequested && (options.Frames is not long limit || frame < limit))
         {
@@ -83,8 +83,12 @@ public sealed class WindowHost : IGameHost, IDisposable
             frame++;
 
             bool last = options.Frames is long n && frame >= n;
+            shot |= last;
             screenshotFailed |= !window.Present(runtime, last ? options.ScreenshotPath : null);
         }
+        // Closed, quit from the game or by a signal before the last frame asked for: the picture
+        // is of the frame the game stopped on.
+        if (!shot && options.ScreenshotPath is { } path) screenshotFailed |= !window.Present(runtime, path);
         runtime.Quit();
         return screenshotFailed ? 1 : 0;
     }

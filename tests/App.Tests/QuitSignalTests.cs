@@ -59,6 +59,25 @@ public sealed class QuitSignalTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_dir, "prefs.db-wal")));
     }
 
+    [Fact]
+    public async Task A_window_quit_by_a_signal_still_saves_the_screenshot_asked_for()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        Assert.True(Engine.Raylib.WindowHost.DisplayAvailable(), "The window test needs a display: run it under xvfb-run (./test starts one).");
+        string shot = Path.Combine(_dir, "last.png");
+        using var game = Process.Start(GameProcess("--data-dir", _dir, "--screenshot", shot))!;
+        var home = new TaskCompletionSource();
+        game.ErrorDataReceived += (_, e) => { if (e.Data?.Contains("[Game] state Home") == true) home.TrySetResult(); };
+        game.BeginErrorReadLine();
+        await home.Task.WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Equal(0, kill(game.Id, 15));
+        await game.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Equal(0, game.ExitCode);
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, File.ReadAllBytes(shot)[..4]);
+    }
+
     private static ProcessStartInfo GameProcess(params string[] arguments)
     {
         var info = new ProcessStartInfo(DotnetHost.Path()) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
