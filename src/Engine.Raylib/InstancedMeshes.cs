@@ -9,7 +9,7 @@ namespace Kestrin.Engine.Raylib;
 /// Draws many copies of a primitive mesh with one draw call: for each mesh a vertex array that
 /// reads the mesh's positions and normals and, once per copy, a world matrix and a colour from
 /// a buffer of <see cref="DrawInstance"/>s, with the mesh shader of <see cref="Shaders"/>.
-/// Spheres of particles are drawn by the sphere shader instead, on a square of four corners.
+/// Particles' spheres are drawn by the sphere shader instead, each on a square of four corners.
 /// The buffers grow to the largest batch seen and are reused every frame.
 /// </summary>
 internal sealed unsafe class InstancedMeshes : IDisposable
@@ -18,7 +18,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     private sealed class Program
     {
         public readonly Shader Shader;
-        public readonly int ViewProjection, MeshOffset, LightDir, LightColor, Ambient, ViewPos, ViewUp, FogColor, FogRange, Unlit;
+        public readonly int ViewProjection, MeshOffset, LightDir, LightColor, Ambient, ViewPos, ViewRight, ViewUp, ViewForward, LightInView, FogColor, FogRange, Unlit;
 
         public Program(string vertex, string fragment)
         {
@@ -29,7 +29,10 @@ internal sealed unsafe class InstancedMeshes : IDisposable
             LightColor = GetShaderLocation(Shader, "lightColor");
             Ambient = GetShaderLocation(Shader, "ambientColor");
             ViewPos = GetShaderLocation(Shader, "viewPos");
+            ViewRight = GetShaderLocation(Shader, "viewRight");
             ViewUp = GetShaderLocation(Shader, "viewUp");
+            ViewForward = GetShaderLocation(Shader, "viewForward");
+            LightInView = GetShaderLocation(Shader, "lightInView");
             FogColor = GetShaderLocation(Shader, "fogColor");
             FogRange = GetShaderLocation(Shader, "fogRange");
             Unlit = GetShaderLocation(Shader, "unlit");
@@ -60,15 +63,19 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         for (int k = 0; k <= _squareSlot; k++) Build(k, 64);
     }
 
-    /// <summary>The scene-wide uniforms of a frame: the camera, the light, ambient and fog.</summary>
-    public void SetScene(in Matrix4x4 viewProjection, Vector3 eye, Vector3 up, Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 fogColor, Vector2 fogRange)
+    /// <summary>The scene-wide uniforms of a frame: the camera (where it is and its axes), the light, ambient and fog.</summary>
+    public void SetScene(in Matrix4x4 viewProjection, Vector3 eye, Vector3 right, Vector3 up, Vector3 forward, Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 fogColor, Vector2 fogRange)
     {
         foreach (var p in _programs)
         {
             Rlgl.EnableShader(p.Shader.Id);
             Rlgl.SetUniformMatrix(p.ViewProjection, viewProjection.ToRaylib());
             SetVec3(p.ViewPos, eye);
+            SetVec3(p.ViewRight, right);
             SetVec3(p.ViewUp, up);
+            SetVec3(p.ViewForward, forward);
+            // The light in the picture's axes (right, up, back towards the eye), for the particles' balls.
+            SetVec3(p.LightInView, new Vector3(Vector3.Dot(right, -lightDir), Vector3.Dot(up, -lightDir), Vector3.Dot(forward, lightDir)));
             SetVec3(p.LightDir, lightDir);
             SetVec3(p.LightColor, lightColor);
             SetVec3(p.Ambient, ambient);
@@ -78,11 +85,11 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         Rlgl.DisableShader();
     }
 
-    /// <summary>Draws every copy of <paramref name="batch"/> with one call (spheres as traced spheres when asked).</summary>
-    public void Draw(InstanceBatch batch, bool traceSpheres = false)
+    /// <summary>Draws every copy of <paramref name="batch"/> with one call (a batch of particles' spheres as balls on squares).</summary>
+    public void Draw(InstanceBatch batch, bool particles = false)
     {
         if (batch.Count == 0) return;
-        if (traceSpheres && batch.Mesh == MeshKind.Sphere) DrawSpheres(batch.Unlit, batch.Instances);
+        if (particles && batch.Mesh == MeshKind.Sphere) DrawSpheres(batch.Unlit, batch.Instances);
         else DrawMesh(batch.Mesh, batch.Unlit, batch.Instances);
     }
 
@@ -103,7 +110,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     private void DrawSpheres(bool unlit, ReadOnlySpan<DrawInstance> instances)
     {
         Rlgl.EnableShader(_sphereProgram.Shader.Id);
-        // The squares face the eye whichever way they wind.
+        // The squares face the picture whichever way they wind.
         Rlgl.DisableBackfaceCulling();
         Issue(_sphereProgram, _squareSlot, _square, unlit, instances);
         Rlgl.EnableBackfaceCulling();

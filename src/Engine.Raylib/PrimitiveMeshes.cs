@@ -34,7 +34,7 @@ internal sealed class PrimitiveMeshes : IDisposable
         _offsets[(int)kind] = offset;
     }
 
-    /// <summary>A square from (-1, -1) to (1, 1) on the XY plane: the corners on which spheres are traced.</summary>
+    /// <summary>A square from (-1, -1) to (1, 1) on the XY plane: the corners on which particles' balls are drawn.</summary>
     public static Mesh Square()
     {
         var mesh = Allocate(4, 2);

@@ -89,7 +89,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
 
         foreach (var batch in _list.Opaque) _meshes.Draw(batch);
-        foreach (var batch in _list.Particles) _meshes.Draw(batch, traceSpheres: true);
+        foreach (var batch in _list.Particles) _meshes.Draw(batch, particles: true);
         var transparent = _list.Transparent;
         for (int i = 0; i < transparent.Count; i++)
         {
@@ -157,7 +157,7 @@ internal sealed class SceneRenderer : IDisposable
         var amb = settings.ambientColor;
         var fog = settings.fogColor;
         var range = settings.fog ? new Vector2(settings.fogStartDistance, settings.fogEndDistance) : new Vector2(1e9f, 2e9f);
-        _meshes.SetScene(viewProjection, eye.position, eye.up, dir, lc, new Vector3(amb.r, amb.g, amb.b), new Vector3(fog.r, fog.g, fog.b), range);
+        _meshes.SetScene(viewProjection, eye.position, eye.right, eye.up, eye.forward, dir, lc, new Vector3(amb.r, amb.g, amb.b), new Vector3(fog.r, fog.g, fog.b), range);
     }
 
     /// <summary>Our projection maps depth to [0, 1]; OpenGL clips depth to [-1, 1].</summary>

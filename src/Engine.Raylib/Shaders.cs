@@ -3,9 +3,8 @@ namespace Kestrin.Engine.Raylib;
 /// <summary>
 /// The scene shaders: one directional light with ambient, and distance fog. Both draw many copies
 /// at once, each with its own world matrix and colour taken from an instance buffer: the mesh
-/// shader copies a mesh; the sphere shader draws each copy as a square facing the eye on which
-/// the sphere is traced exactly (outline, normal and depth), four corners instead of hundreds of
-/// vertices, for particles.
+/// shader copies a mesh; the sphere shader draws particles' balls, each on a square of four
+/// corners instead of hundreds of vertices, shaded as a ball (outline, normal and depth).
 /// </summary>
 internal static class Shaders
 {
@@ -74,6 +73,12 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>
+    /// A particle's ball on a square in the picture's plane (facing the camera's way, not the eye
+    /// point, so one light direction in the picture's axes serves every ball; at particle sizes the
+    /// difference from a true sphere off the middle of the view does not show). Ambient, light and
+    /// fog are folded per ball into a base colour and a slope along the light.
+    /// </summary>
     public const string SphereVertex = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
@@ -81,52 +86,54 @@ internal static class Shaders
         layout(location = 14) in vec4 instanceColor;
         uniform mat4 viewProjection;
         uniform vec3 viewPos;
+        uniform vec3 viewRight;
         uniform vec3 viewUp;
-        out vec3 fragPosition;
-        flat out vec3 sphereCentre;
-        flat out float sphereRadius;
-        out vec4 fragColor;
+        uniform vec3 viewForward;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float unlit;
+        out vec2 local;
+        flat out vec4 base;
+        flat out vec3 slope;
+        flat out float depthReach;
         void main()
         {
             vec3 centre = instanceWorld[3].xyz;
             float radius = 0.5 * length(instanceWorld[0].xyz);
-            vec3 toEye = viewPos - centre;
-            float d = max(length(toEye), radius * 1.01);
-            toEye /= d;
-            vec3 right = normalize(cross(viewUp, toEye));
-            vec3 up = cross(toEye, right);
-            // Seen from d, the outline is a circle a little wider than the radius on the square's plane.
-            float reach = radius * d / sqrt(d * d - radius * radius);
-            vec3 corner = centre + (right * vertexPosition.x + up * vertexPosition.y) * reach;
-            fragPosition = corner;
-            sphereCentre = centre;
-            sphereRadius = radius;
-            fragColor = instanceColor;
-            gl_Position = viewProjection * vec4(corner, 1.0);
+            local = vertexPosition.xy;
+            // Lit colour = base + slope * diffuse.
+            float fog = clamp((length(centre - viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            vec3 ambient = mix(instanceColor.rgb * ambientColor, instanceColor.rgb, unlit);
+            base = vec4(mix(ambient, fogColor, fog), instanceColor.a);
+            slope = (1.0 - fog) * (1.0 - unlit) * instanceColor.rgb * lightColor;
+            // How much nearer in depth the ball's front is than its centre.
+            vec4 middle = viewProjection * vec4(centre, 1.0);
+            vec4 front = middle - radius * (viewProjection * vec4(viewForward, 0.0));
+            depthReach = 0.5 * (middle.z / middle.w - front.z / front.w);
+            gl_Position = viewProjection * vec4(centre + (viewRight * local.x + viewUp * local.y) * radius, 1.0);
         }
         """;
 
     public const string SphereFragment = """
         #version 330
-        in vec3 fragPosition;
-        flat in vec3 sphereCentre;
-        flat in float sphereRadius;
-        in vec4 fragColor;
-        uniform mat4 viewProjection;
+        in vec2 local;
+        flat in vec4 base;
+        flat in vec3 slope;
+        flat in float depthReach;
+        uniform vec3 lightInView;
         out vec4 finalColor;
-        """ + Shade + """
         void main()
         {
-            // The eye's ray through this point of the square, met with the sphere.
-            vec3 dir = normalize(fragPosition - viewPos);
-            vec3 oc = viewPos - sphereCentre;
-            float b = dot(oc, dir);
-            float h = b * b - (dot(oc, oc) - sphereRadius * sphereRadius);
-            if (h < 0.0) discard;
-            vec3 hit = viewPos + dir * max(-b - sqrt(h), 0.0);
-            vec4 clip = viewProjection * vec4(hit, 1.0);
-            gl_FragDepth = clip.z / clip.w * 0.5 + 0.5;
-            finalColor = shade(hit, normalize(hit - sphereCentre), fragColor);
+            // Past the outline the square's corners leave nothing: clear, and as deep as depth goes.
+            // (Discarding them instead sends software rasterisers down a far slower path.)
+            float r2 = dot(local, local);
+            float inside = step(r2, 1.0);
+            float z = sqrt(max(1.0 - r2, 0.0));
+            float diffuse = max(dot(vec3(local, z), lightInView), 0.0);
+            gl_FragDepth = mix(1.0, gl_FragCoord.z - z * depthReach, inside);
+            finalColor = vec4(base.rgb + slope * diffuse, base.a * inside);
         }
         """;
 }

@@ -34,41 +34,25 @@ public sealed class ScreenshotTests : IDisposable
             Assert.True(window!.HasTtfFont || log.Contains("No TTF font"));
         }
 
-        var image = LoadImage(_file);
-        try
-        {
-            int w = image.Width, h = image.Height;
-            Assert.InRange(w / (float)h, 1248f / 2688f - 0.01f, 1248f / 2688f + 0.01f);
-            Color At(Vector2 canvas)
-            {
-                var p = new Vector2(canvas.X / 1248f * w, (1 - canvas.Y / 2688f) * h);
-                var c = GetImageColor(image, (int)p.X, (int)p.Y);
-                return Color.FromBytes(c.R, c.G, c.B, c.A);
-            }
-            Color AtWorld(Vector3 world)
-            {
-                var v = scene.Camera.WorldToViewportPoint(world);
-                return At(new Vector2(v.X * 1248, v.Y * 2688));
-            }
+        using var picture = new SavedPicture(_file);
+        int w = picture.Width, h = picture.Height;
+        Assert.InRange(w / (float)h, 1248f / 2688f - 0.01f, 1248f / 2688f + 0.01f);
+        Color At(Vector2 canvas) => picture.At(canvas);
+        Color AtWorld(Vector3 world) => picture.AtWorld(scene.Camera, world);
 
-            AssertNear(DemoScene.Sky, At(new Vector2(20, 2668)), 0.12f, "sky at the top");
-            AssertNear(DemoScene.ButtonFace, At(EventSystem.CenterOf(scene.PlayButton) + new Vector2(-200, 60)), 0.06f, "play button face");
-            var shadowAt = EventSystem.CenterOf(scene.PlayButton) + new Vector2(0, -120 - 7);
-            AssertDarker(At(shadowAt), DemoScene.ButtonFace, "button shadow");
-            // The marker stands at +X: it must show right of the centre, not mirrored to the left.
-            AssertNear(DemoScene.Marker, AtWorld(new Vector3(3, 1, 6)), 0.08f, "red marker on the right");
-            Assert.True(scene.Camera.WorldToViewportPoint(new Vector3(3, 1, 6)).X > 0.5f);
-            var tile = AtWorld(new Vector3(-1.5f, 0, 14)); // tile 1 is dark
-            Assert.True(tile.r > tile.b + 0.15f, $"a lit sandy tile, got {tile}");
-            AssertTextDrawn(image, scene.Title, w, h);
-        }
-        finally
-        {
-            UnloadImage(image);
-        }
+        AssertNear(DemoScene.Sky, At(new Vector2(20, 2668)), 0.12f, "sky at the top");
+        AssertNear(DemoScene.ButtonFace, At(EventSystem.CenterOf(scene.PlayButton) + new Vector2(-200, 60)), 0.06f, "play button face");
+        var shadowAt = EventSystem.CenterOf(scene.PlayButton) + new Vector2(0, -120 - 7);
+        AssertDarker(At(shadowAt), DemoScene.ButtonFace, "button shadow");
+        // The marker stands at +X: it must show right of the centre, not mirrored to the left.
+        AssertNear(DemoScene.Marker, AtWorld(new Vector3(3, 1, 6)), 0.08f, "red marker on the right");
+        Assert.True(scene.Camera.WorldToViewportPoint(new Vector3(3, 1, 6)).X > 0.5f);
+        var tile = AtWorld(new Vector3(-1.5f, 0, 14)); // tile 1 is dark
+        Assert.True(tile.r > tile.b + 0.15f, $"a lit sandy tile, got {tile}");
+        AssertTextDrawn(picture.Image, scene.Title, w, h);
     }
 
-    private static void AssertNear(Color expected, Color actual, float tolerance, string what)
+    internal static void AssertNear(Color expected, Color actual, float tolerance, string what)
     {
         float d = MathF.Max(MathF.Abs(expected.r - actual.r), MathF.Max(MathF.Abs(expected.g - actual.g), MathF.Abs(expected.b - actual.b)));
         Assert.True(d <= tolerance, $"{what}: expected about {expected}, got {actual}");
