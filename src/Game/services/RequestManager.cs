@@ -116,15 +116,27 @@ public class RequestManager : BaseManager
     /// The address of <paramref name="path"/> with the common query keys, then <paramref name="gets"/>
     /// (ready-made pieces, each starting with "&amp;") unchanged.
     /// </summary>
-    public string GetUrl(string path, string gets) =>
-        GetUrlEmpty(path) + "?"
-        + QueryPiece("game_key", GetGameKey())
-        + QueryPiece("game_version", GetGameVersion())
-        + QueryPiece("game_ab_testing", GetGameAbTesting())
-        + QueryPiece("device_platform", GetDevicePlatform().ToString(CultureInfo.InvariantCulture))
-        + QueryPiece("device_key", GetDeviceKey())
-        + QueryPiece("device_advertising_id", GetAdvertisingId())
-        + gets;
+    public string GetUrl(string path, string gets) => GetUrlEmpty(path) + CommonQuery() + gets;
+
+    private readonly string?[] _queryValues = new string?[5];
+    private string? _query;
+
+    // The common query is made again only when one of its values changed (the A/B sample drawn,
+    // the advertising identifier stored): most requests reuse the last one.
+    private string CommonQuery()
+    {
+        string key = GetGameKey(), version = GetGameVersion(), sample = GetGameAbTesting(), device = GetDeviceKey(), advertising = GetAdvertisingId();
+        var last = _queryValues;
+        if (_query is not null && last[0] == key && last[1] == version && last[2] == sample && last[3] == device && last[4] == advertising) return _query;
+        (last[0], last[1], last[2], last[3], last[4]) = (key, version, sample, device, advertising);
+        return _query = "?"
+            + QueryPiece("game_key", key)
+            + QueryPiece("game_version", version)
+            + QueryPiece("game_ab_testing", sample)
+            + QueryPiece("device_platform", GetDevicePlatform().ToString(CultureInfo.InvariantCulture))
+            + QueryPiece("device_key", device)
+            + QueryPiece("device_advertising_id", advertising);
+    }
 
     /// <summary>"&amp;" + key + "=" + the value percent-encoded, so no value can add or change query keys.</summary>
     public static string QueryPiece(string key, string? value) => "&" + key + "=" + WebRequests.EscapeQueryValue(value);
@@ -134,7 +146,7 @@ public class RequestManager : BaseManager
     {
         // Without a completion nobody reads the answer, so none is read.
         Web.Get(uri, Completion(action), readAnswer: action is not null);
-        DebugLog("[GET] " + LogRedaction.Url(uri));
+        if (IsDebugOn()) DebugLog("[GET] " + LogRedaction.Url(uri));
     }
 
     /// <summary>Starts a POST of <paramref name="data"/> as JSON; <paramref name="action"/> (may be null) gets the body or null.</summary>
@@ -155,7 +167,7 @@ public class RequestManager : BaseManager
             if (request.IsNetworkError || request.IsHttpError)
             {
                 action(null);
-                DebugLog("[" + nameof(WebRequest) + "][ERROR] " + LogRedaction.Url(request.Url) + " " + request.Error);
+                if (IsDebugOn()) DebugLog("[" + nameof(WebRequest) + "][ERROR] " + LogRedaction.Url(request.Url) + " " + request.Error);
                 return;
             }
             action(request.Text);

@@ -42,6 +42,22 @@ public class RequestManagerTests
             + "&device_platform=2&device_key=0123456789abcdef0123456789abcdef&device_advertising_id=ad-id-1&ads_game_id=4", url);
     }
 
+    [Fact]
+    public void An_address_made_after_a_value_changed_carries_the_new_value()
+    {
+        using var world = new ServicesWorld(Api("https://api.example.test/v"));
+        var requests = world.Root.requestManager!;
+        world.Root.dataManager!.SetAdvertisingId("ad-id-1");
+        Assert.EndsWith("&device_advertising_id=ad-id-1&ads_game_id=4", requests.GetUrl("ads/click", "&ads_game_id=4"));
+
+        world.Root.dataManager!.SetAdvertisingId("ad-id-2");
+        string url = requests.GetUrl("ads/request", "");
+
+        Assert.StartsWith("https://api.example.test/v6/ads/request?&game_key=game-1&", url);
+        Assert.EndsWith("&device_advertising_id=ad-id-2", url);
+        Assert.DoesNotContain("ad-id-1", url);
+    }
+
     [Theory]
     [InlineData("a.b_c-d~e", "a.b_c-d~e")]
     [InlineData("x&device_key=forged", "x%26device_key%3Dforged")]
