@@ -33,7 +33,6 @@ public sealed class AdScreens
 
     private readonly MediationSdk _sdk;
     private readonly Runtime _runtime;
-    private readonly Dictionary<string, Sprite> _pictures = new();
 
     private Canvas? _fullScreen;
     private Image? _picture;
@@ -67,6 +66,7 @@ public sealed class AdScreens
     {
         _sdk = sdk;
         _runtime = runtime;
+        HouseAds.PaintAhead();
     }
 
     /// <summary>The full-screen format on screen now, or null.</summary>
@@ -302,9 +302,5 @@ public sealed class AdScreens
 
     private string T(string text) => _runtime.Platform.Translate(text);
 
-    private Sprite PictureOf(HouseAd ad)
-    {
-        if (!_pictures.TryGetValue(ad.Name, out var sprite)) _pictures[ad.Name] = sprite = HouseAds.Picture(ad);
-        return sprite;
-    }
+    private static Sprite PictureOf(HouseAd ad) => HouseAds.PictureOf(ad);
 }

@@ -23,6 +23,22 @@ public static class HouseAds
             new Color(0.74f, 0.66f, 0.96f), new Color(0.86f, 0.78f, 0.56f), new Color(0.50f, 0.28f, 0.70f), "Lumenreach Network"),
     ];
 
+    // Painted once a process, on a worker, so that showing an ad never paints during a frame.
+    private static readonly Lazy<Task<Sprite[]>> Painted = new(() => Task.Run(() => All.Select(ad => Picture(ad)).ToArray()));
+
+    /// <summary>Starts painting the pictures of <see cref="All"/> on a worker, unless already started.</summary>
+    public static void PaintAhead() => _ = Painted.Value;
+
+    /// <summary>
+    /// The picture of <paramref name="ad"/>: for one of <see cref="All"/> the one painted ahead
+    /// (waiting for it only if asked for within moments of the start), for another one painted now.
+    /// </summary>
+    public static Sprite PictureOf(HouseAd ad)
+    {
+        int at = All.IndexOf(ad);
+        return at >= 0 ? Painted.Value.Result[at] : Picture(ad);
+    }
+
     /// <summary>Paints <paramref name="ad"/>'s picture, <paramref name="size"/> pixels square.</summary>
     public static Sprite Picture(HouseAd ad, int size = 320)
     {

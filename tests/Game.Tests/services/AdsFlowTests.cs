@@ -247,4 +247,19 @@ public class AdsFlowTests
         world.Seconds(0.2f);
         Assert.Equal(new SdkConfiguration(expected, region), heard);
     }
+
+    [Fact]
+    public void Promoted_games_show_pictures_painted_ahead_so_a_shown_ad_paints_nothing_in_its_frame()
+    {
+        using var w = new AdsWorld();
+        w.Ready();
+        var pictures = HouseAds.All.Select(HouseAds.PictureOf).ToList();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var (ad, i) in HouseAds.All.Select((ad, i) => (ad, i))) Assert.Same(pictures[i], HouseAds.PictureOf(ad));
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 4096);
+
+        Assert.Equal(HouseAds.All.Length, pictures.Distinct().Count());
+        Assert.All(pictures, p => Assert.Equal((320, 320, 320 * 320 * 4), (p.width, p.height, p.pixels!.Length)));
+    }
 }
