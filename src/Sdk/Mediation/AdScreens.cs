@@ -66,7 +66,6 @@ public sealed class AdScreens
     {
         _sdk = sdk;
         _runtime = runtime;
-        HouseAds.PaintAhead();
     }
 
     /// <summary>The full-screen format on screen now, or null.</summary>

@@ -23,7 +23,8 @@ public static class HouseAds
             new Color(0.74f, 0.66f, 0.96f), new Color(0.86f, 0.78f, 0.56f), new Color(0.50f, 0.28f, 0.70f), "Lumenreach Network"),
     ];
 
-    // Painted once a process, on a worker, so that showing an ad never paints during a frame.
+    // Painted once a process, on a worker (started as the first ad loads), so that showing an ad
+    // never paints during a frame.
     private static readonly Lazy<Task<Sprite[]>> Painted = new(() => Task.Run(() => All.Select(ad => Picture(ad)).ToArray()));
 
     /// <summary>Starts painting the pictures of <see cref="All"/> on a worker, unless already started.</summary>

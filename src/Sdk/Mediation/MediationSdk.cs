@@ -264,6 +264,8 @@ public sealed class MediationSdk : ILoopSystem
         }
         unit.Loading = true;
         unit.LoadLeft = Settings.LoadSeconds;
+        // The pictures are painted while the first ads load, not while the game starts.
+        HouseAds.PaintAhead();
     }
 
     private void FinishLoad(Unit unit)
