@@ -6,7 +6,7 @@ namespace Kestrin.Tests.services;
 public class SessionPostTests
 {
     // The cross-promotion box asks the same server for its game; only the session posts count here.
-    private static ReceivedRequest Single(LoopbackServer server) => Assert.Single(server.Received, r => r.Target.StartsWith("/v6/analytics/", StringComparison.Ordinal));
+    private static ReceivedRequest Single(LoopbackServer server) => Assert.Single(server.Received, IsSession);
 
     [Fact]
     public void Going_to_the_background_posts_the_session_as_json()
@@ -51,8 +51,15 @@ public class SessionPostTests
         world.Runtime.SetPaused(true);
         world.Runtime.Quit();
 
+        // The background's post may still be on its way on a busy machine (quitting waits for it
+        // only so long); once it is in, nothing else follows it.
+        var patience = System.Diagnostics.Stopwatch.StartNew();
+        while (!server.Received.Any(IsSession) && patience.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
+        Thread.Sleep(200);
         Single(server);
     }
+
+    private static bool IsSession(ReceivedRequest r) => r.Target.StartsWith("/v6/analytics/", StringComparison.Ordinal);
 
     [Fact]
     public void A_player_who_turned_analytics_off_is_not_reported_on()
