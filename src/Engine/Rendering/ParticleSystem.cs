@@ -10,7 +10,9 @@ namespace Kestrin.Engine.Rendering;
 /// </summary>
 public sealed class ParticleSystem : Component
 {
-    // The buffer is made on the first emission: most effects wait, parked, and never play.
+    // The buffer is taken from a shared pool on an emission and given back once the last particle
+    // is gone: most effects wait, parked, and of the rest few play at once, so a handful of buffers
+    // serve the whole strip and playing an effect allocates nothing.
     private Particle[] _particles = [];
     private int _maxParticles = 64;
     private Material? _material;
@@ -70,8 +72,8 @@ public sealed class ParticleSystem : Component
         set
         {
             _maxParticles = Math.Max(1, value);
-            if (_particles.Length > _maxParticles) Array.Resize(ref _particles, _maxParticles);
             particleCount = Math.Min(particleCount, _maxParticles);
+            GiveBackIfEmpty();
         }
     }
 
@@ -111,11 +113,15 @@ public sealed class ParticleSystem : Component
     public void Stop(bool clear = false)
     {
         isPlaying = false;
-        if (clear) particleCount = 0;
+        if (clear) Clear();
     }
 
     /// <summary>Removes every live particle.</summary>
-    public void Clear() => particleCount = 0;
+    public void Clear()
+    {
+        particleCount = 0;
+        GiveBackIfEmpty();
+    }
 
     /// <summary>Back in its pool: no particle left, and playing from the start again if it plays on waking.</summary>
     public override void OnReturnToPool()
@@ -133,8 +139,9 @@ public sealed class ParticleSystem : Component
         // The buffer grows to what the effect really holds at once, up to the most it may: a
         // burst of a dozen sparks needs no room for sixty-four.
         int wanted = Math.Min(_maxParticles, particleCount + count);
-        if (wanted > _particles.Length) Array.Resize(ref _particles, Math.Min(_maxParticles, Math.Max(wanted, _particles.Length * 2)));
-        for (int i = 0; i < count && particleCount < _particles.Length; i++)
+        if (wanted > _particles.Length) Grow(Math.Min(_maxParticles, Math.Max(wanted, _particles.Length * 2)));
+        int room = Math.Min(_particles.Length, _maxParticles);
+        for (int i = 0; i < count && particleCount < room; i++)
         {
             var local = new Vector3(
                 ((float)rng.NextDouble() - 0.5f) * shapeScale.X,
@@ -150,6 +157,24 @@ public sealed class ParticleSystem : Component
                 rotation = (float)rng.NextDouble() * 360f,
             };
         }
+    }
+
+    // A pooled buffer may be longer than asked for; only the first maxParticles places are used.
+    private void Grow(int size)
+    {
+        var bigger = System.Buffers.ArrayPool<Particle>.Shared.Rent(size);
+        _particles.AsSpan(0, particleCount).CopyTo(bigger);
+        var old = _particles;
+        _particles = bigger;
+        if (old.Length > 0) System.Buffers.ArrayPool<Particle>.Shared.Return(old);
+    }
+
+    private void GiveBackIfEmpty()
+    {
+        if (particleCount > 0 || _particles.Length == 0) return;
+        var old = _particles;
+        _particles = [];
+        System.Buffers.ArrayPool<Particle>.Shared.Return(old);
     }
 
     /// <summary>Size of a particle now.</summary>
@@ -169,6 +194,9 @@ public sealed class ParticleSystem : Component
     public override void OnDisable() => runtime.Render.Particles.Remove(this);
 
     /// <inheritdoc />
+    public override void OnDestroy() => Clear();
+
+    /// <inheritdoc />
     public override void Update() => Simulate(runtime.Clock.DeltaTime);
 
     /// <summary>Advances the effect by <paramref name="dt"/> seconds.</summary>
@@ -176,7 +204,11 @@ public sealed class ParticleSystem : Component
     {
         if (dt <= 0) return;
         Age(dt);
-        if (!isPlaying) return;
+        if (!isPlaying)
+        {
+            GiveBackIfEmpty();
+            return;
+        }
         float before = _playTime;
         _playTime += dt;
         FireDueBursts();

@@ -34,6 +34,56 @@ public class ParticleAndTrailTests
     }
 
     [Fact]
+    public void Effects_played_one_after_another_share_their_buffers_and_allocate_nothing_once_warm()
+    {
+        using var world = new TestWorld();
+        var effects = Enumerable.Range(0, 3).Select(_ =>
+        {
+            var fx = Effect(world);
+            fx.startLifetime = 0.3f;
+            fx.bursts.Add(new ParticleBurst(0, 40));
+            fx.duration = 0.2f;
+            return fx;
+        }).ToList();
+        world.Frames(1);
+        // Burst size, then whether it was still alive after a second: 40 and false each time.
+        (int, bool) PlayOut(ParticleSystem fx)
+        {
+            fx.Play();
+            int burst = fx.particleCount;
+            for (int i = 0; i < 20 && fx.IsAlive(); i++) fx.Simulate(0.05f);
+            return (burst, fx.IsAlive());
+        }
+        Assert.Equal((40, false), PlayOut(effects[0]));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var played = (PlayOut(effects[1]), PlayOut(effects[2]), PlayOut(effects[0]));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(((40, false), (40, false), (40, false)), played);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_smaller_cap_holds_the_live_particles_and_what_is_emitted_next()
+    {
+        using var world = new TestWorld();
+        var fx = Effect(world);
+        fx.startLifetime = 10;
+        fx.loop = true;
+        fx.emissionRate = 100;
+        fx.Play();
+        world.Frames(10, 0.05f);
+        Assert.True(fx.particleCount > 30);
+
+        fx.maxParticles = 30;
+        Assert.Equal(30, fx.particleCount);
+        world.Frames(10, 0.05f);
+        Assert.Equal(30, fx.particleCount);
+        Assert.Equal(30, fx.particles.Length);
+    }
+
+    [Fact]
     public void Stop_ends_emission_while_live_particles_play_out()
     {
         using var world = new TestWorld();
