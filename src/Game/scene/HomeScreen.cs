@@ -39,7 +39,9 @@ public static class HomeScreen
 
     private static MenuSkills BuildSkillPicker(RectTransform home, Icons icons)
     {
-        var root = UiKit.Anchored(home, "MenuSkills", new Vector2(0, 0.5f), new Vector2(220, 280), new Vector2(60, -120));
+        // Anchored to the bottom like the upgrade cards below it, so that both rise together above
+        // the ad banner (from the middle it rose half as far, and the cards covered its caption).
+        var root = UiKit.Anchored(home, "MenuSkills", Vector2.Zero, new Vector2(220, 280), new Vector2(60, Canvas.ReferenceHeight / 2 - 120));
         var picker = root.sceneObject.AddComponent<MenuSkills>();
 
         var current = UiKit.PushButton<PressableButton>(root, "CurrentSkill", new Vector2(200, 200), new Vector2(0, 30), Look.skill, null, radius: 100);
