@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Kestrin.Engine.Rendering;
@@ -73,7 +74,6 @@ public sealed class ParticleSystem : Component
         {
             _maxParticles = Math.Max(1, value);
             particleCount = Math.Min(particleCount, _maxParticles);
-            GiveBackIfEmpty();
         }
     }
 
@@ -162,11 +162,11 @@ public sealed class ParticleSystem : Component
     // A pooled buffer may be longer than asked for; only the first maxParticles places are used.
     private void Grow(int size)
     {
-        var bigger = System.Buffers.ArrayPool<Particle>.Shared.Rent(size);
+        var bigger = ArrayPool<Particle>.Shared.Rent(size);
         _particles.AsSpan(0, particleCount).CopyTo(bigger);
         var old = _particles;
         _particles = bigger;
-        if (old.Length > 0) System.Buffers.ArrayPool<Particle>.Shared.Return(old);
+        if (old.Length > 0) ArrayPool<Particle>.Shared.Return(old);
     }
 
     private void GiveBackIfEmpty()
@@ -174,7 +174,7 @@ public sealed class ParticleSystem : Component
         if (particleCount > 0 || _particles.Length == 0) return;
         var old = _particles;
         _particles = [];
-        System.Buffers.ArrayPool<Particle>.Shared.Return(old);
+        ArrayPool<Particle>.Shared.Return(old);
     }
 
     /// <summary>Size of a particle now.</summary>
