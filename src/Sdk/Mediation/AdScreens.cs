@@ -106,7 +106,7 @@ public sealed class AdScreens
         _info = info;
         _elapsed = 0;
         _rewardGranted = false;
-        _picture!.sprite = PictureOf(ad);
+        _picture!.sprite = HouseAds.PictureOf(ad);
         _name!.text = ad.Name;
         _tagline!.text = T(ad.Tagline);
         bool rewarded = format == AdFormat.Rewarded;
@@ -236,7 +236,7 @@ public sealed class AdScreens
         _bannerAd = ad;
         _bannerInfo = info;
         _bannerAge = 0;
-        if (_bannerIcon is not null) _bannerIcon.sprite = PictureOf(ad);
+        if (_bannerIcon is not null) _bannerIcon.sprite = HouseAds.PictureOf(ad);
         if (_bannerName is not null) _bannerName.text = ad.Name;
         _sdk.PayImpression(AdFormat.Banner, _bannerUnit, info);
         UpdateBanner();
@@ -300,6 +300,4 @@ public sealed class AdScreens
     }
 
     private string T(string text) => _runtime.Platform.Translate(text);
-
-    private static Sprite PictureOf(HouseAd ad) => HouseAds.PictureOf(ad);
 }
