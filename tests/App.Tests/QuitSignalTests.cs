@@ -42,16 +42,7 @@ public sealed class QuitSignalTests : IDisposable
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         using var api = new LoopbackServer(_ => (200, "{}"));
-        using var game = Process.Start(GameProcess("--headless", "--data-dir", _dir, "--api-url", api.ApiBase))!;
-        var home = new TaskCompletionSource();
-        game.ErrorDataReceived += (_, e) => { if (e.Data?.Contains("[Game] state Home") == true) home.TrySetResult(); };
-        game.BeginErrorReadLine();
-        await home.Task.WaitAsync(TimeSpan.FromSeconds(30));
-
-        Assert.Equal(0, kill(game.Id, 15));
-        await game.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
-
-        Assert.Equal(0, game.ExitCode);
+        Assert.Equal(0, await ExitCodeAfterSigtermAtHome("--headless", "--data-dir", _dir, "--api-url", api.ApiBase));
         Assert.Contains(api.Received, r => r.Method == "POST" && r.Target.EndsWith("/analytics/session", StringComparison.Ordinal));
         string log = File.ReadAllText(Path.Combine(_dir, "kestrin.log"));
         Assert.Contains("SIGTERM received: quitting", log);
@@ -65,7 +56,14 @@ public sealed class QuitSignalTests : IDisposable
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         Assert.True(Engine.Raylib.WindowHost.DisplayAvailable(), "The window test needs a display: run it under xvfb-run (./test starts one).");
         string shot = Path.Combine(_dir, "last.png");
-        using var game = Process.Start(GameProcess("--data-dir", _dir, "--screenshot", shot))!;
+        Assert.Equal(0, await ExitCodeAfterSigtermAtHome("--data-dir", _dir, "--screenshot", shot));
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, File.ReadAllBytes(shot)[..4]);
+    }
+
+    /// <summary>Starts the game with <paramref name="arguments"/>, sends SIGTERM once it shows the home screen, and gives its exit code.</summary>
+    private static async Task<int> ExitCodeAfterSigtermAtHome(params string[] arguments)
+    {
+        using var game = Process.Start(GameProcess(arguments))!;
         var home = new TaskCompletionSource();
         game.ErrorDataReceived += (_, e) => { if (e.Data?.Contains("[Game] state Home") == true) home.TrySetResult(); };
         game.BeginErrorReadLine();
@@ -73,9 +71,7 @@ public sealed class QuitSignalTests : IDisposable
 
         Assert.Equal(0, kill(game.Id, 15));
         await game.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
-
-        Assert.Equal(0, game.ExitCode);
-        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, File.ReadAllBytes(shot)[..4]);
+        return game.ExitCode;
     }
 
     private static ProcessStartInfo GameProcess(params string[] arguments)
