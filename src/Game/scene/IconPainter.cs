@@ -29,11 +29,11 @@ public sealed class IconPainter
 
     /// <summary>A filled disc.</summary>
     public IconPainter Circle(float cx, float cy, float radius, Color color) =>
-        Fill(color, p => Vector2.Distance(p, new Vector2(cx, cy)) <= radius);
+        Fill(color, p => Vector2.Distance(p, new Vector2(cx, cy)) <= radius, cx - radius, cy - radius, cx + radius, cy + radius);
 
     /// <summary>A ring between two radii.</summary>
     public IconPainter Ring(float cx, float cy, float inner, float outer, Color color) =>
-        Fill(color, p => { float d = Vector2.Distance(p, new Vector2(cx, cy)); return d <= outer && d >= inner; });
+        Fill(color, p => { float d = Vector2.Distance(p, new Vector2(cx, cy)); return d <= outer && d >= inner; }, cx - outer, cy - outer, cx + outer, cy + outer);
 
     /// <summary>A rectangle with rounded corners.</summary>
     public IconPainter RoundRect(float x0, float y0, float x1, float y1, float radius, Color color) =>
@@ -42,7 +42,7 @@ public sealed class IconPainter
             float qx = MathF.Max(MathF.Max(x0 + radius - p.X, p.X - (x1 - radius)), 0);
             float qy = MathF.Max(MathF.Max(y0 + radius - p.Y, p.Y - (y1 - radius)), 0);
             return p.X >= x0 && p.X <= x1 && p.Y >= y0 && p.Y <= y1 && qx * qx + qy * qy <= radius * radius;
-        });
+        }, x0, y0, x1, y1);
 
     /// <summary>A thick line with round ends.</summary>
     public IconPainter Line(float ax, float ay, float bx, float by, float width, Color color)
@@ -54,19 +54,29 @@ public sealed class IconPainter
         {
             float t = Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0, 1);
             return Vector2.Distance(p, a + ab * t) <= width / 2;
-        });
+        }, MathF.Min(ax, bx) - width / 2, MathF.Min(ay, by) - width / 2, MathF.Max(ax, bx) + width / 2, MathF.Max(ay, by) + width / 2);
     }
 
     /// <summary>A filled polygon (any shape; even-odd rule).</summary>
-    public IconPainter Polygon(Color color, params Vector2[] points) => Fill(color, p => Inside(points, p));
+    public IconPainter Polygon(Color color, params Vector2[] points)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var q in points)
+        {
+            min = Vector2.Min(min, q);
+            max = Vector2.Max(max, q);
+        }
+        return Fill(color, p => Inside(points, p), min.X, min.Y, max.X, max.Y);
+    }
 
     /// <summary>Erases a disc back to transparent.</summary>
     public IconPainter Cut(float cx, float cy, float radius) =>
-        Fill(Color.clear, p => Vector2.Distance(p, new Vector2(cx, cy)) <= radius, erase: true);
+        Fill(Color.clear, p => Vector2.Distance(p, new Vector2(cx, cy)) <= radius, cx - radius, cy - radius, cx + radius, cy + radius, erase: true);
 
     /// <summary>Erases a rectangle back to transparent.</summary>
     public IconPainter CutRect(float x0, float y0, float x1, float y1) =>
-        Fill(Color.clear, p => p.X >= x0 && p.X <= x1 && p.Y >= y0 && p.Y <= y1, erase: true);
+        Fill(Color.clear, p => p.X >= x0 && p.X <= x1 && p.Y >= y0 && p.Y <= y1, x0, y0, x1, y1, erase: true);
 
     /// <summary>The finished picture.</summary>
     public Sprite ToSprite(string name)
@@ -85,11 +95,18 @@ public sealed class IconPainter
         return Sprite.FromPixels(name, Size, Size, bytes);
     }
 
-    private IconPainter Fill(Color color, Func<Vector2, bool> inside, bool erase = false)
+    /// <summary>
+    /// Paints the points <paramref name="inside"/> holds true for, all of which lie within the box
+    /// from (<paramref name="x0"/>, <paramref name="y0"/>) to (<paramref name="x1"/>, <paramref name="y1"/>):
+    /// only the pixels the box touches are sampled.
+    /// </summary>
+    private IconPainter Fill(Color color, Func<Vector2, bool> inside, float x0, float y0, float x1, float y1, bool erase = false)
     {
         float step = 1f / (Size * Samples);
-        for (int y = 0; y < Size; y++)
-        for (int x = 0; x < Size; x++)
+        // A pixel more on each side keeps rounding at the box's edges from losing a sample.
+        int fromX = PixelAt(x0) - 1, toX = PixelAt(x1) + 1, fromY = PixelAt(y0) - 1, toY = PixelAt(y1) + 1;
+        for (int y = Math.Max(fromY, 0); y <= Math.Min(toY, Size - 1); y++)
+        for (int x = Math.Max(fromX, 0); x <= Math.Min(toX, Size - 1); x++)
         {
             int hits = 0;
             for (int sy = 0; sy < Samples; sy++)
@@ -116,6 +133,8 @@ public sealed class IconPainter
         }
         return this;
     }
+
+    private int PixelAt(float unit) => (int)Math.Clamp(MathF.Floor(unit * Size), -1f, Size);
 
     private static bool Inside(Vector2[] poly, Vector2 p)
     {
