@@ -36,6 +36,7 @@ internal static class Boot
         log.Info($"Kestrin Cannon starting (data in {dataDir})");
         if (line.Offline) log.Info("Offline (--offline): the platform reports no network.");
         GameScene.Build(runtime);
+        if (!line.Headless) GameScene.PaintAhead(runtime);
         // In a window the bot lingers on the end screens, so a watcher can read them.
         if (line.Autoplay is int runs) AutoplayBot.Attach(runtime, runs, line.Seed ?? 0, Console.Out, line.Headless ? 1f : 4f);
         return runtime;

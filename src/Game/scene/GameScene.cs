@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kestrin.Engine;
 using Kestrin.Engine.Rendering;
+using Kestrin.Engine.UI;
 using Kestrin.Toolbelt;
 
 namespace Kestrin;
@@ -14,6 +15,17 @@ namespace Kestrin;
 /// </summary>
 public static class GameScene
 {
+    /// <summary>
+    /// Starts painting the icons and flags on a worker, for a game in a window: each is then
+    /// ready before the frame that first shows it (without a window none is ever painted).
+    /// </summary>
+    public static Task PaintAhead(Runtime runtime)
+    {
+        var pictures = new List<Sprite>(runtime.Get<Icons>().All());
+        foreach (var (_, flag) in runtime.Resources.LoadAll<Sprite>(I18nResourcesManager.PATH_SPRITES)) pictures.Add(flag);
+        return Sprite.PaintAhead(pictures);
+    }
+
     /// <summary>Builds the whole scene; the state machine goes home on the first frame.</summary>
     public static Game Build(Runtime runtime)
     {

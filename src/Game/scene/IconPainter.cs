@@ -7,22 +7,20 @@ namespace Kestrin;
 /// <summary>
 /// Paints small antialiased pictures into RGBA pixels from simple shapes, for the icons the game
 /// draws by code. Coordinates are in a unit square: (0, 0) top left, (1, 1) bottom right.
-/// Shapes are painted in order, later ones over earlier ones; <see cref="Cut"/> erases.
+/// Shapes are painted in order, later ones over earlier ones; <see cref="Cut"/> erases. The shapes
+/// are kept, and a sprite made of them is painted the first time its pixels are read.
 /// </summary>
 public sealed class IconPainter
 {
     private const int Samples = 3;
-    private readonly float[] _r, _g, _b, _a;
+
+    /// <summary>A shape: the points <see cref="Inside"/> holds true for, all within the box from (X0, Y0) to (X1, Y1).</summary>
+    private readonly record struct Shape(Color Color, Func<Vector2, bool> Inside, float X0, float Y0, float X1, float Y1, bool Erase);
+
+    private readonly List<Shape> _shapes = new();
 
     /// <summary>Starts a transparent picture of <paramref name="size"/> pixels square.</summary>
-    public IconPainter(int size = 96)
-    {
-        Size = size;
-        _r = new float[size * size];
-        _g = new float[size * size];
-        _b = new float[size * size];
-        _a = new float[size * size];
-    }
+    public IconPainter(int size = 96) => Size = size;
 
     /// <summary>Side of the picture in pixels.</summary>
     public int Size { get; }
@@ -78,63 +76,87 @@ public sealed class IconPainter
     public IconPainter CutRect(float x0, float y0, float x1, float y1) =>
         Fill(Color.clear, p => p.X >= x0 && p.X <= x1 && p.Y >= y0 && p.Y <= y1, x0, y0, x1, y1, erase: true);
 
-    /// <summary>The finished picture.</summary>
+    /// <summary>The finished picture (shapes added later are not in it), painted when first read.</summary>
     public Sprite ToSprite(string name)
     {
-        var bytes = new byte[Size * Size * 4];
-        for (int i = 0; i < _a.Length; i++)
-        {
-            float a = _a[i];
-            // Straight (not premultiplied) alpha, as the renderer expects of a PNG.
-            float k = a > 1e-6f ? 1 / a : 0;
-            bytes[i * 4] = ToByte(_r[i] * k);
-            bytes[i * 4 + 1] = ToByte(_g[i] * k);
-            bytes[i * 4 + 2] = ToByte(_b[i] * k);
-            bytes[i * 4 + 3] = ToByte(a);
-        }
-        return Sprite.FromPixels(name, Size, Size, bytes);
+        var shapes = _shapes.ToArray();
+        int size = Size;
+        return Sprite.Painted(name, size, size, () => Paint(size, shapes));
     }
 
-    /// <summary>
-    /// Paints the points <paramref name="inside"/> holds true for, all of which lie within the box
-    /// from (<paramref name="x0"/>, <paramref name="y0"/>) to (<paramref name="x1"/>, <paramref name="y1"/>):
-    /// only the pixels the box touches are sampled.
-    /// </summary>
+    private static byte[] Paint(int size, Shape[] shapes)
+    {
+        var canvas = new Canvas(size);
+        foreach (var shape in shapes) canvas.Fill(shape);
+        return canvas.ToRgba();
+    }
+
     private IconPainter Fill(Color color, Func<Vector2, bool> inside, float x0, float y0, float x1, float y1, bool erase = false)
     {
-        float step = 1f / (Size * Samples);
-        // A pixel more on each side keeps rounding at the box's edges from losing a sample.
-        int fromX = PixelAt(x0) - 1, toX = PixelAt(x1) + 1, fromY = PixelAt(y0) - 1, toY = PixelAt(y1) + 1;
-        for (int y = Math.Max(fromY, 0); y <= Math.Min(toY, Size - 1); y++)
-        for (int x = Math.Max(fromX, 0); x <= Math.Min(toX, Size - 1); x++)
-        {
-            int hits = 0;
-            for (int sy = 0; sy < Samples; sy++)
-            for (int sx = 0; sx < Samples; sx++)
-            {
-                var p = new Vector2((x * Samples + sx + 0.5f) * step, (y * Samples + sy + 0.5f) * step);
-                if (inside(p)) hits++;
-            }
-            if (hits == 0) continue;
-            float cover = hits / (float)(Samples * Samples);
-            int i = y * Size + x;
-            if (erase)
-            {
-                float keep = 1 - cover;
-                _r[i] *= keep; _g[i] *= keep; _b[i] *= keep; _a[i] *= keep;
-                continue;
-            }
-            // "Over" compositing on premultiplied channels.
-            float a = color.a * cover, rest = 1 - a;
-            _r[i] = color.r * a + _r[i] * rest;
-            _g[i] = color.g * a + _g[i] * rest;
-            _b[i] = color.b * a + _b[i] * rest;
-            _a[i] = a + _a[i] * rest;
-        }
+        _shapes.Add(new Shape(color, inside, x0, y0, x1, y1, erase));
         return this;
     }
 
-    private int PixelAt(float unit) => (int)Math.Clamp(MathF.Floor(unit * Size), -1f, Size);
+    /// <summary>Premultiplied colour channels of a picture being painted.</summary>
+    private sealed class Canvas(int size)
+    {
+        private readonly float[] _r = new float[size * size], _g = new float[size * size], _b = new float[size * size], _a = new float[size * size];
+
+        public byte[] ToRgba()
+        {
+            var bytes = new byte[size * size * 4];
+            for (int i = 0; i < _a.Length; i++)
+            {
+                float a = _a[i];
+                // Straight (not premultiplied) alpha, as the renderer expects of a PNG.
+                float k = a > 1e-6f ? 1 / a : 0;
+                bytes[i * 4] = ToByte(_r[i] * k);
+                bytes[i * 4 + 1] = ToByte(_g[i] * k);
+                bytes[i * 4 + 2] = ToByte(_b[i] * k);
+                bytes[i * 4 + 3] = ToByte(a);
+            }
+            return bytes;
+        }
+
+        /// <summary>Paints <paramref name="shape"/>, sampling only the pixels its box touches.</summary>
+        public void Fill(in Shape shape)
+        {
+            var (color, inside, erase) = (shape.Color, shape.Inside, shape.Erase);
+            float step = 1f / (size * Samples);
+            // A pixel more on each side keeps rounding at the box's edges from losing a sample.
+            int fromX = PixelAt(shape.X0) - 1, toX = PixelAt(shape.X1) + 1, fromY = PixelAt(shape.Y0) - 1, toY = PixelAt(shape.Y1) + 1;
+            for (int y = Math.Max(fromY, 0); y <= Math.Min(toY, size - 1); y++)
+            for (int x = Math.Max(fromX, 0); x <= Math.Min(toX, size - 1); x++)
+            {
+                int hits = 0;
+                for (int sy = 0; sy < Samples; sy++)
+                for (int sx = 0; sx < Samples; sx++)
+                {
+                    var p = new Vector2((x * Samples + sx + 0.5f) * step, (y * Samples + sy + 0.5f) * step);
+                    if (inside(p)) hits++;
+                }
+                if (hits == 0) continue;
+                float cover = hits / (float)(Samples * Samples);
+                int i = y * size + x;
+                if (erase)
+                {
+                    float keep = 1 - cover;
+                    _r[i] *= keep; _g[i] *= keep; _b[i] *= keep; _a[i] *= keep;
+                    continue;
+                }
+                // "Over" compositing on premultiplied channels.
+                float a = color.a * cover, rest = 1 - a;
+                _r[i] = color.r * a + _r[i] * rest;
+                _g[i] = color.g * a + _g[i] * rest;
+                _b[i] = color.b * a + _b[i] * rest;
+                _a[i] = a + _a[i] * rest;
+            }
+        }
+
+        private int PixelAt(float unit) => (int)Math.Clamp(MathF.Floor(unit * size), -1f, size);
+
+        private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255), 0, 255);
+    }
 
     private static bool Inside(Vector2[] poly, Vector2 p)
     {
@@ -147,6 +169,4 @@ public sealed class IconPainter
         }
         return inside;
     }
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255), 0, 255);
 }

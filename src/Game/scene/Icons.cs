@@ -13,6 +13,9 @@ public sealed class Icons
     private static readonly Color Steel = new(0.62f, 0.66f, 0.74f);
     private static readonly Color Leaf = new(0.30f, 0.80f, 0.40f);
 
+    /// <summary>Every icon.</summary>
+    public IReadOnlyList<Sprite> All() => [.. typeof(Icons).GetProperties().Select(p => p.GetValue(this)).OfType<Sprite>()];
+
     /// <summary>The money coin.</summary>
     public Sprite money { get; } = Coin(new IconPainter()).ToSprite("Money");
 

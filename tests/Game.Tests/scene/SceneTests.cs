@@ -99,7 +99,8 @@ public class SceneTests
     {
         using var w = new GameWorld();
         var icons = new Icons();
-        foreach (var sprite in new[] { icons.money, icons.lockClosed, icons.lockOpen, icons.doubleJump, icons.wings, icons.gear, icons.power, icons.charge, icons.income, icons.back, icons.close, icons.star })
+        Assert.Contains(icons.money, icons.All());
+        foreach (var sprite in icons.All())
         {
             int opaque = 0;
             for (int i = 3; i < sprite.pixels!.Length; i += 4) if (sprite.pixels[i] > 200) opaque++;
