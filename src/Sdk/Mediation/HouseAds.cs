@@ -23,25 +23,25 @@ public static class HouseAds
             new Color(0.74f, 0.66f, 0.96f), new Color(0.86f, 0.78f, 0.56f), new Color(0.50f, 0.28f, 0.70f), "Lumenreach Network"),
     ];
 
-    // Painted once a process, on a worker (started as the first ad loads), so that showing an ad
-    // never paints during a frame.
-    private static readonly Lazy<Task<Sprite[]>> Painted = new(() => Task.Run(() => All.Select(ad => Picture(ad)).ToArray()));
+    // Painted once a process, on a worker started as the first ad loads, so that showing an ad
+    // does not paint during a frame.
+    private static readonly ImmutableArray<Sprite> Pictures = [.. All.Select(ad => Picture(ad))];
+    private static readonly Lazy<Task> Painting = new(() => Sprite.PaintAhead(Pictures));
 
-    /// <summary>Starts painting the pictures of <see cref="All"/> on a worker, unless already started.</summary>
-    public static void PaintAhead() => _ = Painted.Value;
+    /// <summary>Starts painting the pictures of <see cref="All"/> on a worker, unless already started; done when they all are.</summary>
+    public static Task PaintAhead() => Painting.Value;
 
-    /// <summary>
-    /// The picture of <paramref name="ad"/>: for one of <see cref="All"/> the one painted ahead
-    /// (waiting for it only if asked for within moments of the start), for another one painted now.
-    /// </summary>
+    /// <summary>The picture of <paramref name="ad"/>: for one of <see cref="All"/> the one painted ahead, for another a new one.</summary>
     public static Sprite PictureOf(HouseAd ad)
     {
         int at = All.IndexOf(ad);
-        return at >= 0 ? Painted.Value.Result[at] : Picture(ad);
+        return at >= 0 ? Pictures[at] : Picture(ad);
     }
 
-    /// <summary>Paints <paramref name="ad"/>'s picture, <paramref name="size"/> pixels square.</summary>
-    public static Sprite Picture(HouseAd ad, int size = 320)
+    /// <summary><paramref name="ad"/>'s picture, <paramref name="size"/> pixels square, painted when first read.</summary>
+    public static Sprite Picture(HouseAd ad, int size = 320) => Sprite.Painted("HouseAd-" + ad.Name, size, size, () => Paint(ad, size));
+
+    private static byte[] Paint(HouseAd ad, int size)
     {
         var px = new byte[size * size * 4];
         var rng = new Random(ad.Name.Length * 7919 + ad.Name[0]);
@@ -73,7 +73,7 @@ public static class HouseAds
         Disc(px, size, cx + r * 0.3f, cy - r * 0.1f, r * 0.2f, Color.white);
         Disc(px, size, cx - r * 0.25f, cy - r * 0.05f, r * 0.09f, new Color(0.1f, 0.1f, 0.15f));
         Disc(px, size, cx + r * 0.35f, cy - r * 0.05f, r * 0.09f, new Color(0.1f, 0.1f, 0.15f));
-        return Sprite.FromPixels("HouseAd-" + ad.Name, size, size, px);
+        return px;
     }
 
     private static Color Mix(Color a, Color b, float k) => new(a.r + (b.r - a.r) * k, a.g + (b.g - a.g) * k, a.b + (b.b - a.b) * k, 1);

@@ -265,7 +265,7 @@ public sealed class MediationSdk : ILoopSystem
         unit.Loading = true;
         unit.LoadLeft = Settings.LoadSeconds;
         // The pictures are painted while the first ads load, not while the game starts.
-        HouseAds.PaintAhead();
+        _ = HouseAds.PaintAhead();
     }
 
     private void FinishLoad(Unit unit)

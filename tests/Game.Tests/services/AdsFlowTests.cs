@@ -249,14 +249,20 @@ public class AdsFlowTests
     }
 
     [Fact]
-    public void Promoted_games_show_pictures_painted_ahead_so_a_shown_ad_paints_nothing_in_its_frame()
+    public async Task Promoted_games_show_pictures_painted_ahead_so_a_shown_ad_paints_nothing_in_its_frame()
     {
         using var w = new AdsWorld();
         w.Ready();
+        // Loading the ads started the painting.
+        await HouseAds.PaintAhead().WaitAsync(TimeSpan.FromSeconds(30));
         var pictures = HouseAds.All.Select(HouseAds.PictureOf).ToList();
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (var (ad, i) in HouseAds.All.Select((ad, i) => (ad, i))) Assert.Same(pictures[i], HouseAds.PictureOf(ad));
+        foreach (var (ad, i) in HouseAds.All.Select((ad, i) => (ad, i)))
+        {
+            Assert.Same(pictures[i], HouseAds.PictureOf(ad));
+            Assert.NotNull(pictures[i].pixels);
+        }
         Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 4096);
 
         Assert.Equal(HouseAds.All.Length, pictures.Distinct().Count());
