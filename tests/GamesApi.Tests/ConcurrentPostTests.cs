@@ -178,6 +178,37 @@ public sealed class ConcurrentPostTests
         }
     }
 
+    [Fact]
+    public async Task A_caller_that_keeps_the_thread_its_answer_came_on_holds_up_no_later_commit()
+    {
+        string folder = Directory.CreateTempSubdirectory("kestrin-games-api-").FullName;
+        byte[] document = Encoding.UTF8.GetBytes(Sample.AppDataJson);
+        using var release = new ManualResetEventSlim();
+        try
+        {
+            using var store = new ApiStore(Path.Combine(folder, "api.db"));
+            // Runs on whichever thread hands over the answer, and keeps it until released.
+            Task<long> stuck = store.AddSessionAsync(document, DateTimeOffset.UtcNow).ContinueWith(t =>
+            {
+                release.Wait(TimeSpan.FromSeconds(30));
+                return t.Result;
+            }, TaskContinuationOptions.ExecuteSynchronously);
+            // Were that the writer's own thread, these would wait for the release.
+            for (int i = 0; i < 3; i++)
+                await store.AddSessionAsync(document, DateTimeOffset.UtcNow).WaitAsync(TimeSpan.FromSeconds(10));
+
+            release.Set();
+            Assert.Equal(1L, await stuck.WaitAsync(TimeSpan.FromSeconds(10)));
+            Assert.Equal(4L, await store.CountSessionsAsync());
+        }
+        finally
+        {
+            release.Set();
+            SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     // The pages in the write-ahead log, as a checkpoint that copies what it can reports them.
     private static async Task<long> LogPagesAsync(string databasePath)
     {

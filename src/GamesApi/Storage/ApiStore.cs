@@ -310,19 +310,16 @@ public sealed class ApiStore : IDisposable
         }
     }
 
-    // Hands the group's callers their results from a pool thread, so the writer can start on
-    // the next group at once instead of waking each caller itself.
+    // Hands the group's callers their results. Each caller goes on in a pool work item of its own
+    // (see PendingWrite), so the writer starts on the next group at once, and a slow caller holds
+    // up neither the writer nor the others in its group.
     private static void AnswerCallers(List<PendingWrite> group, Exception? error)
     {
-        PendingWrite[] answered = group.ToArray();
-        ThreadPool.UnsafeQueueUserWorkItem(static state =>
+        foreach (PendingWrite write in group)
         {
-            foreach (PendingWrite write in state.Writes)
-            {
-                if (state.Error is null) write.Succeed();
-                else write.Fail(state.Error);
-            }
-        }, (Writes: answered, Error: error), preferLocal: false);
+            if (error is null) write.Succeed();
+            else write.Fail(error);
+        }
     }
 
     private void RollBack()
