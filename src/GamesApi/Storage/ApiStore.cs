@@ -311,8 +311,8 @@ public sealed class ApiStore : IDisposable
     }
 
     // Hands the group's callers their results. Each caller goes on in a pool work item of its own
-    // (see PendingWrite), so the writer starts on the next group at once, and a slow caller holds
-    // up neither the writer nor the others in its group.
+    // (see PendingWrite): the writer only queues them, and a slow caller holds up neither the
+    // writer nor the others in its group.
     private static void AnswerCallers(List<PendingWrite> group, Exception? error)
     {
         foreach (PendingWrite write in group)
