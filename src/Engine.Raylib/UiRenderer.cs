@@ -146,8 +146,18 @@ internal sealed unsafe class UiRenderer : IDisposable
     private Texture2D? Texture(Sprite sprite)
     {
         if (_textures.TryGetValue(sprite, out var tex)) return tex.Id == 0 ? null : tex;
-        tex = LoadSpriteTexture(sprite);
-        if (tex.Id == 0) _log.Warning($"Could not load the picture {sprite.name}: drawn as a plain rectangle.");
+        string? why = null;
+        try
+        {
+            tex = LoadSpriteTexture(sprite);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A painted picture whose painting failed.
+            why = $" ({e.Message})";
+            tex = default;
+        }
+        if (tex.Id == 0) _log.Warning($"Could not load the picture {sprite.name}{why}: drawn as a plain rectangle.");
         else SetTextureFilter(tex, TextureFilter.Bilinear);
         _textures[sprite] = tex;
         return tex.Id == 0 ? null : tex;
