@@ -21,11 +21,8 @@ public sealed class ParticleBallTests : IDisposable
     [Fact]
     public void A_particle_is_a_round_lit_ball_with_depth()
     {
-        Assert.True(WindowHost.DisplayAvailable(), "The particle test needs a display: run it under xvfb-run (./test starts one).");
-        var log = Log.Capturing();
-        using var runtime = new Runtime(new RuntimeOptions { Seed = 1, Log = log, RethrowHookExceptions = true });
-        using var scope = runtime.Enter();
-        runtime.Render.Settings.fog = false;
+        using var world = new WindowWorld();
+        world.Runtime.Render.Settings.fog = false;
 
         var eye = SceneObject.Create("Main Camera");
         eye.transform.position = new Vector3(0, 1, 0);
@@ -52,16 +49,11 @@ public sealed class ParticleBallTests : IDisposable
         Box("In front", new Vector3(-0.5f, 0.5f, 4), 0.4f, new Color(0.1f, 0.2f, 0.9f));
         Box("Behind", new Vector3(0.2f, 1.2f, 9), 0.6f, new Color(0.1f, 0.9f, 0.2f));
 
-        using (var window = Window.Open(log, vsync: false))
+        using (var window = world.OpenWindow())
         {
-            Assert.NotNull(window);
-            runtime.Step(1 / 60f);
+            world.Runtime.Step(1 / 60f);
             fx.Emit(1);
-            for (int i = 0; i < 3; i++)
-            {
-                runtime.Step(1 / 60f);
-                Assert.True(window!.Present(runtime, i == 2 ? _file : null));
-            }
+            world.ShowFrames(window, 3, _file);
         }
 
         using var picture = new SavedPicture(_file);

@@ -18,20 +18,12 @@ public sealed class ScreenshotTests : IDisposable
     [Fact]
     public void The_demo_scene_draws_sky_tiles_marker_title_and_button_where_they_belong()
     {
-        Assert.True(WindowHost.DisplayAvailable(), "The screenshot test needs a display: run it under xvfb-run (./test starts one).");
-        var log = Log.Capturing();
-        using var runtime = new Runtime(new RuntimeOptions { Seed = 1, Log = log, RethrowHookExceptions = true });
-        using var scope = runtime.Enter();
+        using var world = new WindowWorld();
         var scene = DemoScene.Build();
-        using (var window = Window.Open(log, vsync: false))
+        using (var window = world.OpenWindow())
         {
-            Assert.NotNull(window);
-            for (int i = 0; i < 3; i++)
-            {
-                runtime.Step(1 / 60f);
-                Assert.True(window!.Present(runtime, i == 2 ? _file : null));
-            }
-            Assert.True(window!.HasTtfFont || log.Contains("No TTF font"));
+            world.ShowFrames(window, 3, _file);
+            Assert.True(window.HasTtfFont || world.Log.Contains("No TTF font"));
         }
 
         using var picture = new SavedPicture(_file);

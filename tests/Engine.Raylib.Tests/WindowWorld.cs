@@ -1,0 +1,40 @@
+namespace Kestrin.Engine.Raylib.Tests;
+
+/// <summary>
+/// A runtime with a capturing log, entered on the test's thread, for a test that draws in a real
+/// window (under Xvfb on machines without a screen).
+/// </summary>
+internal sealed class WindowWorld : IDisposable
+{
+    private readonly Runtime.Scope _scope;
+
+    public WindowWorld()
+    {
+        Assert.True(WindowHost.DisplayAvailable(), "A window test needs a display: run it under xvfb-run (./test starts one).");
+        Runtime = new Runtime(new RuntimeOptions { Seed = 1, Log = Log, RethrowHookExceptions = true });
+        _scope = Runtime.Enter();
+    }
+
+    public Log Log { get; } = Log.Capturing();
+
+    public Runtime Runtime { get; }
+
+    /// <summary>Opens the game's window (without vsync); the test fails when it cannot.</summary>
+    public Window OpenWindow() => Window.Open(Log, vsync: false) ?? throw new Xunit.Sdk.XunitException("the window did not open");
+
+    /// <summary>Shows <paramref name="frames"/> frames, a step of the runtime before each; the last is saved to <paramref name="screenshot"/> when given.</summary>
+    public void ShowFrames(Window window, int frames, string? screenshot = null)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Runtime.Step(1 / 60f);
+            Assert.True(window.Present(Runtime, i == frames - 1 ? screenshot : null));
+        }
+    }
+
+    public void Dispose()
+    {
+        _scope.Dispose();
+        Runtime.Dispose();
+    }
+}
