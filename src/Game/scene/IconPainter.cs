@@ -14,7 +14,7 @@ public sealed class IconPainter
 {
     private const int Samples = 3;
 
-    /// <summary>A shape: the points <see cref="Inside"/> holds true for, all within the box from (X0, Y0) to (X1, Y1).</summary>
+    /// <summary>A shape: the points its Inside test holds true for, all within the box from (X0, Y0) to (X1, Y1).</summary>
     private readonly record struct Shape(Color Color, Func<Vector2, bool> Inside, float X0, float Y0, float X1, float Y1, bool Erase);
 
     private readonly List<Shape> _shapes = new();
