@@ -112,7 +112,11 @@ internal sealed unsafe class InstancedMeshes : IDisposable
         Rlgl.EnableShader(_sphereProgram.Shader.Id);
         // The squares face the picture whichever way they wind.
         Rlgl.DisableBackfaceCulling();
+        // A ball's outline is the shader's, inside its square, so sampling each pixel four times
+        // smooths nothing on it; on a software rasteriser it was a third of what the balls cost.
+        Multisampling.Off();
         Issue(_sphereProgram, _squareSlot, _square, unlit, instances);
+        Multisampling.On();
         Rlgl.EnableBackfaceCulling();
     }
 
