@@ -285,6 +285,13 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>
+    /// The game says a run is over and nothing flies for a while: with
+    /// <see cref="RuntimeOptions.PaceCollections"/> on, the old generation is collected in the
+    /// background from now, so it is not due in the middle of the next run. Otherwise nothing.
+    /// </summary>
+    public void BetweenRuns() => _collections?.BetweenRuns();
+
+    /// <summary>
     /// Quits: every awake component hears the quit, then every object is destroyed and the
     /// preference store is flushed (writes it could not take yet are offered a last time, waiting
     /// up to <see cref="RuntimeOptions.QuitSavePatience"/> for a lock held elsewhere). Safe to

@@ -40,7 +40,8 @@ public sealed record RuntimeOptions
 
     /// <summary>
     /// The game's process: the young generations are collected at the end of a frame every second
-    /// of play, so no collection ever has much to do (see <see cref="Hosting.Collector.KeepFramesSmooth"/>). Off for
+    /// of play or every 64 KB allocated, and the old one in the background between runs, so no
+    /// collection ever has much to do (see <see cref="Hosting.Collector.KeepFramesSmooth"/>). Off for
     /// tests and tools, which share a process with other runtimes.
     /// </summary>
     public bool PaceCollections { get; init; }

@@ -70,6 +70,8 @@ public class Game : KSBehaviour
     private void SetState(States value)
     {
         if (value == _state) return;
+        // Home at the start of the game comes after no run.
+        bool afterRun = _state != States.None;
         _state = value;
         runtime.Log.Info("[Game] state " + value);
         onStateChange?.Invoke(value);
@@ -79,6 +81,7 @@ public class Game : KSBehaviour
                 HideAllMenus();
                 menuHome?.Display();
                 Reset();
+                if (afterRun) runtime.BetweenRuns();
                 break;
             case States.Playing:
                 ksManager?.OnGameStarted(dataManager!.GetLevel());

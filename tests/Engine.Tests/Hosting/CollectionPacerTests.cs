@@ -1,0 +1,31 @@
+using Kestrin.Engine.Hosting;
+
+namespace Kestrin.Engine.Tests.Hosting;
+
+public class CollectionPacerTests
+{
+    // Collection counts only ever grow, and other tests in this process may collect too, so each
+    // test asks only that a collection it should cause has happened.
+
+    [Fact]
+    public void A_frame_that_allocated_the_budget_is_followed_by_a_collection_before_the_second_is_up()
+    {
+        var pacer = new CollectionPacer();
+        pacer.AfterFrame(0.001f);
+        int before = GC.CollectionCount(1);
+        var kept = new List<byte[]>();
+        for (long n = 0; n < CollectionPacer.Budget * 2; n += 1024) kept.Add(new byte[1024]);
+        pacer.AfterFrame(0.001f);
+        Assert.True(GC.CollectionCount(1) > before, "no young collection after twice the budget was allocated in a millisecond's frame");
+        GC.KeepAlive(kept);
+    }
+
+    [Fact]
+    public void The_end_of_a_run_starts_a_full_collection_when_the_runtime_paces_them()
+    {
+        using var runtime = new Runtime(new RuntimeOptions { PaceCollections = true });
+        int before = GC.CollectionCount(2);
+        runtime.BetweenRuns();
+        Assert.True(GC.CollectionCount(2) > before);
+    }
+}
