@@ -19,7 +19,8 @@ namespace Kestrin.Bench;
 /// bytes of the frames that lay tiles over the tiles they laid; <c>gc_max_pause_ms</c>, the
 /// longest the collector held up one frame; <c>gc_pause_share</c>, the collector's pauses over
 /// the whole wall time; <c>realtime</c>, game seconds of flight (throw to rest) over their wall
-/// seconds. <c>--runs N</c> plays another number of runs, <c>--verbose</c> adds a breakdown,
+/// seconds. <c>--runs N</c> plays another number of runs, <c>--verbose</c> adds a breakdown
+/// (with the frames a collection held up over 5 ms, the first 40 of them),
 /// <c>--types</c> the types each kind of frame allocated most, from the runtime's samples.
 /// </remarks>
 internal static class GameBenchmark
@@ -125,12 +126,27 @@ internal static class GameBenchmark
             var info = GC.GetGCMemoryInfo(GCKind.Any);
             int g = Math.Clamp(info.Generation, 0, 2);
             _longestByGeneration[g] = Math.Max(_longestByGeneration[g], pauseMs);
-            if (pauseMs > 5) _overFiveByGeneration[g]++;
+            if (pauseMs <= 5) return;
+            _overFiveByGeneration[g]++;
+            if (_slowCollections.Count >= 40) return;
+            string kind = (info.Concurrent ? " background" : "") + (info.Compacted ? " compacted" : "");
+            string pauses = string.Join(" + ", info.PauseDurations.ToArray().Select(d => d.TotalMilliseconds.ToString("F1", CultureInfo.InvariantCulture)));
+            _slowCollections.Add(FormattableString.Invariant(
+                $"    {pauseMs:F1} ms: gen{info.Generation} #{info.Index}{kind}, promoted {info.PromotedBytes / 1024} KB, heap {info.HeapSizeBytes >> 20} MB, its pauses {pauses} ms"));
         }
+
+        private readonly List<string> _slowCollections = new();
+        private double _slowestUncollectedMs;
+        private int _uncollectedOverFive;
 
         public FrameKind Add(Game.States before, Game.States after, bool flying, int tiles, long bytes, double ms, double pauseMs)
         {
             MaxPauseMs = Math.Max(MaxPauseMs, pauseMs);
+            if (pauseMs == 0)
+            {
+                _slowestUncollectedMs = Math.Max(_slowestUncollectedMs, ms);
+                if (ms > 5) _uncollectedOverFive++;
+            }
             if (flying && after == Game.States.Playing)
             {
                 _flightFrames++;
@@ -173,6 +189,8 @@ internal static class GameBenchmark
             Say($"  flight frames: {_flightFrames}, {_flightMs / Math.Max(1, _flightFrames):F3} ms each, {_slowFlightFrames} over 16.7 ms, the slowest {_slowestFlightMs:F1} ms");
             Say($"  collections: gen0 {GC.CollectionCount(0)}, gen1 {GC.CollectionCount(1)}, gen2 {GC.CollectionCount(2)}");
             Say($"  longest frame pause by the generation collected: {_longestByGeneration[0]:F1} / {_longestByGeneration[1]:F1} / {_longestByGeneration[2]:F1} ms; frames over 5 ms: {_overFiveByGeneration[0]} / {_overFiveByGeneration[1]} / {_overFiveByGeneration[2]}");
+            foreach (var line in _slowCollections) Console.WriteLine(line);
+            Say($"  frames the collector did not hold up: the slowest {_slowestUncollectedMs:F1} ms, {_uncollectedOverFive} over 5 ms");
         }
     }
 }
