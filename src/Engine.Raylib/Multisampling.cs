@@ -11,14 +11,13 @@ internal static unsafe class Multisampling
 {
     private const uint GlMultisample = 0x809D;
 
-    private static readonly string[] Libraries = ["libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL"];
-
     private static readonly delegate* unmanaged<uint, void> s_enable;
     private static readonly delegate* unmanaged<uint, void> s_disable;
 
     static Multisampling()
     {
-        foreach (string name in Libraries)
+        string[] libraries = ["libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL"];
+        foreach (string name in libraries)
         {
             if (!NativeLibrary.TryLoad(name, out var library)) continue;
             if (NativeLibrary.TryGetExport(library, "glEnable", out var enable) && NativeLibrary.TryGetExport(library, "glDisable", out var disable))
