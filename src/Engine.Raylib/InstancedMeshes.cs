@@ -18,7 +18,7 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     private sealed class Program
     {
         public readonly Shader Shader;
-        public readonly int ViewProjection, MeshOffset, LightDir, LightColor, Ambient, ViewPos, ViewRight, ViewUp, ViewForward, LightInView, FogColor, FogRange, Unlit;
+        public readonly int ViewProjection, MeshOffset, LightDir, LightColor, Ambient, ViewPos, RightClip, UpClip, ForwardClip, LightInView, FogColor, FogRange, Unlit;
 
         public Program(string vertex, string fragment)
         {
@@ -29,9 +29,9 @@ internal sealed unsafe class InstancedMeshes : IDisposable
             LightColor = GetShaderLocation(Shader, "lightColor");
             Ambient = GetShaderLocation(Shader, "ambientColor");
             ViewPos = GetShaderLocation(Shader, "viewPos");
-            ViewRight = GetShaderLocation(Shader, "viewRight");
-            ViewUp = GetShaderLocation(Shader, "viewUp");
-            ViewForward = GetShaderLocation(Shader, "viewForward");
+            RightClip = GetShaderLocation(Shader, "rightClip");
+            UpClip = GetShaderLocation(Shader, "upClip");
+            ForwardClip = GetShaderLocation(Shader, "forwardClip");
             LightInView = GetShaderLocation(Shader, "lightInView");
             FogColor = GetShaderLocation(Shader, "fogColor");
             FogRange = GetShaderLocation(Shader, "fogRange");
@@ -66,14 +66,18 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     /// <summary>The scene-wide uniforms of a frame: the camera (where it is and its axes), the light, ambient and fog.</summary>
     public void SetScene(in Matrix4x4 viewProjection, Vector3 eye, Vector3 right, Vector3 up, Vector3 forward, Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 fogColor, Vector2 fogRange)
     {
+        // The same for every ball, so worked out here rather than for each of their corners.
+        var rightClip = Vector4.Transform(new Vector4(right, 0), viewProjection);
+        var upClip = Vector4.Transform(new Vector4(up, 0), viewProjection);
+        var forwardClip = Vector4.Transform(new Vector4(forward, 0), viewProjection);
         foreach (var p in _programs)
         {
             Rlgl.EnableShader(p.Shader.Id);
             Rlgl.SetUniformMatrix(p.ViewProjection, viewProjection.ToRaylib());
             SetVec3(p.ViewPos, eye);
-            SetVec3(p.ViewRight, right);
-            SetVec3(p.ViewUp, up);
-            SetVec3(p.ViewForward, forward);
+            SetVec4(p.RightClip, rightClip);
+            SetVec4(p.UpClip, upClip);
+            SetVec4(p.ForwardClip, forwardClip);
             // The light in the picture's axes (right, up, back towards the eye), for the particles' balls.
             SetVec3(p.LightInView, new Vector3(Vector3.Dot(right, -lightDir), Vector3.Dot(up, -lightDir), Vector3.Dot(forward, lightDir)));
             SetVec3(p.LightDir, lightDir);
@@ -169,6 +173,8 @@ internal sealed unsafe class InstancedMeshes : IDisposable
     }
 
     private static void SetVec3(int location, Vector3 v) => Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec3, 1);
+
+    private static void SetVec4(int location, Vector4 v) => Rlgl.SetUniform(location, &v, (int)ShaderUniformDataType.Vec4, 1);
 
     public void Dispose()
     {

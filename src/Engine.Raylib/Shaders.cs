@@ -86,9 +86,10 @@ internal static class Shaders
         layout(location = 14) in vec4 instanceColor;
         uniform mat4 viewProjection;
         uniform vec3 viewPos;
-        uniform vec3 viewRight;
-        uniform vec3 viewUp;
-        uniform vec3 viewForward;
+        // The camera's right, up and forward axes, already taken through viewProjection.
+        uniform vec4 rightClip;
+        uniform vec4 upClip;
+        uniform vec4 forwardClip;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 fogColor;
@@ -110,9 +111,9 @@ internal static class Shaders
             slope = (1.0 - fog) * (1.0 - unlit) * instanceColor.rgb * lightColor;
             // How much nearer in depth the ball's front is than its centre.
             vec4 middle = viewProjection * vec4(centre, 1.0);
-            vec4 front = middle - radius * (viewProjection * vec4(viewForward, 0.0));
+            vec4 front = middle - radius * forwardClip;
             depthReach = 0.5 * (middle.z / middle.w - front.z / front.w);
-            gl_Position = viewProjection * vec4(centre + (viewRight * local.x + viewUp * local.y) * radius, 1.0);
+            gl_Position = middle + radius * (rightClip * local.x + upClip * local.y);
         }
         """;
 
