@@ -16,7 +16,10 @@ namespace Kestrin.Engine.Hosting;
 /// young collection asked for here is taken as a full, blocking one when the old generation is
 /// due, which held frames of a run up for 30 to 75 ms. So the old generation is collected in the
 /// background whenever the game says a run is over (<see cref="BetweenRuns"/>), and is seldom due
-/// in the middle of the next.
+/// in the middle of the next. Asked for as the run ends rather than when the next begins, it is
+/// done before the next run's tiles are laid, whose young collections it slowed. While the heap
+/// is only a few megabytes the runtime takes it as a blocking collection (5 to 9 ms, in the
+/// first runs of a session); asked for only later, it came as a blocking one of 13 to 28 ms.
 /// </remarks>
 internal sealed class CollectionPacer
 {

@@ -70,8 +70,7 @@ public class Game : KSBehaviour
     private void SetState(States value)
     {
         if (value == _state) return;
-        // Home at the start of the game comes after no run.
-        bool afterRun = _state != States.None;
+        bool runEnds = _state == States.Playing;
         _state = value;
         runtime.Log.Info("[Game] state " + value);
         onStateChange?.Invoke(value);
@@ -81,7 +80,6 @@ public class Game : KSBehaviour
                 HideAllMenus();
                 menuHome?.Display();
                 Reset();
-                if (afterRun) runtime.BetweenRuns();
                 break;
             case States.Playing:
                 ksManager?.OnGameStarted(dataManager!.GetLevel());
@@ -101,6 +99,8 @@ public class Game : KSBehaviour
                 menuWin?.Display();
                 break;
         }
+        // Lost, won or left: the end screens or the home screen give the collector time.
+        if (runEnds) runtime.BetweenRuns();
     }
 
     /// <summary>Replaces the live map with a fresh copy of the current template.</summary>

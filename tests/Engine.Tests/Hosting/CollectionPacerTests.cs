@@ -24,6 +24,8 @@ public class CollectionPacerTests
     public void The_end_of_a_run_starts_a_full_collection_when_the_runtime_paces_them()
     {
         using var runtime = new Runtime(new RuntimeOptions { PaceCollections = true });
+        // A background collection still running would take the request as already answered.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true);
         int before = GC.CollectionCount(2);
         runtime.BetweenRuns();
         Assert.True(GC.CollectionCount(2) > before);

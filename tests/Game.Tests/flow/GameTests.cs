@@ -150,4 +150,21 @@ public class GameTests
         g.state = Game.States.Home;
         Assert.Equal([Game.States.Playing, Game.States.Win, Game.States.Home, Game.States.Playing, Game.States.Lose, Game.States.Home], seen);
     }
+
+    [Theory]
+    [InlineData(Game.States.Lose)]
+    [InlineData(Game.States.Win)]
+    [InlineData(Game.States.Home)]
+    public void However_a_run_ends_the_collector_starts_on_the_old_generation(Game.States end)
+    {
+        using var w = new GameWorld(buildScene: true, options: o => o with { PaceCollections = true });
+        w.Frames(1);
+        var g = w.Game!;
+        g.state = Game.States.Playing;
+        // A background collection still running would take the request as already answered.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true);
+        int before = GC.CollectionCount(2);
+        g.state = end;
+        Assert.True(GC.CollectionCount(2) > before, $"no full collection when the run ended with {end}");
+    }
 }
