@@ -29,9 +29,6 @@ internal static unsafe class Multisampling
         }
     }
 
-    /// <summary>Whether the switch was found (otherwise <see cref="Off"/> and <see cref="On"/> do nothing).</summary>
-    public static bool Available => s_disable != null;
-
     /// <summary>Each pixel is covered whole or not at all until <see cref="On"/>.</summary>
     public static void Off()
     {
