@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Kestrin.Engine;
 using Kestrin.Engine.UI;
@@ -39,6 +38,9 @@ public class Ads : BaseManager
 
     private bool _willShow;
     private bool _needRequesting = true;
+    // Made once: a fetch is tried every few seconds for as long as the games API cannot be reached.
+    private UtilsAds.OnComplete? _onAd;
+    private Action? _retry;
 
     /// <summary>True while the box is on screen.</summary>
     public bool isShown { get; private set; }
@@ -68,7 +70,7 @@ public class Ads : BaseManager
     {
         if (!_needRequesting) return;
         _needRequesting = false;
-        utilsAds?.RequestAd(OnAd);
+        utilsAds?.RequestAd(_onAd ??= OnAd);
     }
 
     private void OnAd(AdJson? fetched)
@@ -76,7 +78,7 @@ public class Ads : BaseManager
         if (fetched is null)
         {
             _needRequesting = true;
-            StartRoutine(RetryLater());
+            runtime.Routines.After(this, RETRY_SECONDS, _retry ??= RequestAd);
             return;
         }
         ad = fetched;
@@ -84,12 +86,6 @@ public class Ads : BaseManager
         if (videoPlayer is null) return;
         videoPlayer.url = fetched.video;
         videoPlayer.Prepare();
-    }
-
-    private IEnumerator RetryLater()
-    {
-        yield return Wait.Seconds(RETRY_SECONDS);
-        RequestAd();
     }
 
     /// <summary>Arms the box to appear once its video is ready, when ads are enabled.</summary>
