@@ -102,11 +102,12 @@ public class RequestManager : BaseManager
     /// Base + version + "/" + <paramref name="path"/>, the base being the development URL only
     /// when development mode is on and production was not asked for.
     /// </summary>
-    public static string GetUrlEmptyStatic(string path, bool prod)
+    public static string GetUrlEmptyStatic(string path, bool prod) => BaseUrl(prod) + VERSION.ToString(CultureInfo.InvariantCulture) + "/" + path;
+
+    private static string BaseUrl(bool prod)
     {
         var endpoints = (Runtime.Current ?? throw new InvalidOperationException("No runtime is current.")).Get<Endpoints>();
-        string baseUrl = endpoints.DEV_MODE && !prod ? endpoints.URL_DEV : endpoints.URL_PROD;
-        return baseUrl + VERSION.ToString(CultureInfo.InvariantCulture) + "/" + path;
+        return endpoints.DEV_MODE && !prod ? endpoints.URL_DEV : endpoints.URL_PROD;
     }
 
     /// <summary>The address of <paramref name="path"/> without a query.</summary>
@@ -116,7 +117,24 @@ public class RequestManager : BaseManager
     /// The address of <paramref name="path"/> with the common query keys, then <paramref name="gets"/>
     /// (ready-made pieces, each starting with "&amp;") unchanged.
     /// </summary>
-    public string GetUrl(string path, string gets) => GetUrlEmpty(path) + CommonQuery() + gets;
+    public string GetUrl(string path, string gets)
+    {
+        string query = CommonQuery();
+        // Most requests repeat one of a few addresses (the promoted game is asked for every few
+        // seconds while the API cannot be reached): those made for the current query are kept.
+        if (!ReferenceEquals(query, _urlsQuery) || _urls.Count >= MaxKeptUrls)
+        {
+            _urls.Clear();
+            _urlsQuery = query;
+        }
+        var key = (BaseUrl(false), path, gets);
+        if (!_urls.TryGetValue(key, out var url)) _urls[key] = url = GetUrlEmpty(path) + query + gets;
+        return url;
+    }
+
+    private const int MaxKeptUrls = 32;
+    private readonly Dictionary<(string baseUrl, string path, string gets), string> _urls = new();
+    private string? _urlsQuery;
 
     private readonly string?[] _queryValues = new string?[5];
     private string? _query;

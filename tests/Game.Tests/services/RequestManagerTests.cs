@@ -58,6 +58,23 @@ public class RequestManagerTests
         Assert.DoesNotContain("ad-id-1", url);
     }
 
+    [Fact]
+    public void A_repeated_address_follows_the_development_switch_and_its_fragment()
+    {
+        using var world = new ServicesWorld(Api("https://prod.test/v"));
+        var requests = world.Root.requestManager!;
+        var endpoints = world.Runtime.Get<RequestManager.Endpoints>();
+        string first = requests.GetUrl("ads/request", "");
+        Assert.Same(first, requests.GetUrl("ads/request", ""));
+
+        endpoints.DEV_MODE = true;
+        Assert.StartsWith("http://127.0.0.1:9/v6/ads/request?&game_key=game-1&", requests.GetUrl("ads/request", ""));
+        endpoints.DEV_MODE = false;
+        Assert.Equal(first, requests.GetUrl("ads/request", ""));
+        Assert.EndsWith("&ads_game_id=7", requests.GetUrl("ads/request", "&ads_game_id=7"));
+        Assert.StartsWith("https://prod.test/v6/ads/display?", requests.GetUrl("ads/display", ""));
+    }
+
     [Theory]
     [InlineData("a.b_c-d~e", "a.b_c-d~e")]
     [InlineData("x&device_key=forged", "x%26device_key%3Dforged")]
