@@ -177,9 +177,21 @@ public class RequestManager : BaseManager
     /// <summary>Quitting only: waits up to <paramref name="limit"/> for the requests in flight; true when all are done.</summary>
     public bool WaitForRequests(TimeSpan limit) => Web.WaitForAll(limit);
 
+    // The last completion made, for the caller that asks again with the same callback.
+    private OnComplete? _completedAction;
+    private Action<WebRequest>? _completion;
+
     private Action<WebRequest>? Completion(OnComplete? action)
     {
         if (action is null) return null;
+        if (ReferenceEquals(action, _completedAction)) return _completion;
+        _completedAction = action;
+        return _completion = CompletionOf(action);
+    }
+
+    // A method of its own: the callback captured here would otherwise be captured on every call.
+    private Action<WebRequest> CompletionOf(OnComplete action)
+    {
         return request =>
         {
             if (request.IsNetworkError || request.IsHttpError)

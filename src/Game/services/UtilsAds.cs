@@ -31,8 +31,19 @@ public class UtilsAds : BaseManager
     public void RequestAd(OnComplete action)
     {
         if (config.gameKsId == "" || ksManager?.requestManager is not { } requests) return;
-        requests.SendGet(GetUrl("request"), json => action(Parse(json)));
+        if (!ReferenceEquals(action, _asked))
+        {
+            _asked = action;
+            _answer = AnswerTo(action);
+        }
+        requests.SendGet(GetUrl("request"), _answer);
     }
+
+    private RequestManager.OnComplete AnswerTo(OnComplete action) => json => action(Parse(json));
+
+    // The box asks with the same callback each time: its reading of the answer is made once.
+    private OnComplete? _asked;
+    private RequestManager.OnComplete? _answer;
 
     /// <summary>Notes that the current promoted game is on screen.</summary>
     public void DisplayAd() => ksManager?.requestManager?.SendGet(GetUrl("display"), null);
