@@ -321,7 +321,19 @@ public sealed class MediationSdk : ILoopSystem
         double cpm = unit.Format switch { AdFormat.Banner => 0.4, AdFormat.Interstitial => 6.0, _ => 11.0 };
         double revenue = Math.Round(cpm / 1000 * (0.6 + 0.8 * _random.NextDouble()), 6);
         string placement = unit.Format == AdFormat.Banner ? BannerPlacementName : "";
-        return new AdInfo(revenue, ad.Network, ad.Network.Split(' ')[0].ToLowerInvariant() + "-" + unit.Format.ToString().ToLowerInvariant(),
-            placement, unit.Key, "hc-" + (HouseAds.All.IndexOf(ad) + 1).ToString("D3", System.Globalization.CultureInfo.InvariantCulture));
+        var (networkPlacement, creative) = NamesOf(ad, unit.Format);
+        return new AdInfo(revenue, ad.Network, networkPlacement, placement, unit.Key, creative);
+    }
+
+    // The same few creatives are served again and again: their names are made once.
+    private readonly Dictionary<(HouseAd, AdFormat), (string networkPlacement, string creative)> _names = new();
+
+    private (string networkPlacement, string creative) NamesOf(HouseAd ad, AdFormat format)
+    {
+        if (_names.TryGetValue((ad, format), out var names)) return names;
+        names = (ad.Network.Split(' ')[0].ToLowerInvariant() + "-" + format.ToString().ToLowerInvariant(),
+            "hc-" + (HouseAds.All.IndexOf(ad) + 1).ToString("D3", System.Globalization.CultureInfo.InvariantCulture));
+        _names[(ad, format)] = names;
+        return names;
     }
 }

@@ -29,6 +29,35 @@ public class AdsFlowTests
     }
 
     [Fact]
+    public void Every_load_names_the_placement_after_its_network_and_format_and_the_creative_it_serves()
+    {
+        using var w = new AdsWorld();
+        var loads = new List<(string format, AdInfo info)>();
+        w.Sdk.Interstitial.Loaded += (_, info) => loads.Add(("interstitial", info));
+        w.Sdk.Rewarded.Loaded += (_, info) => loads.Add(("rewarded", info));
+        w.Ready();
+        // Two more interstitials served, so the names of a creative and format are asked for again.
+        w.SpendFirstRefusal();
+        for (int shown = 0; shown < 2; shown++)
+        {
+            w.World.Until(() => w.Sdk.IsInterstitialReady(w.Ads.GetInterstitialKey()), 5, "the next interstitial");
+            Assert.True(w.Ads.ShowInterstitial(() => { }, -1, true));
+            w.World.Frames(2);
+            w.CloseAd();
+        }
+        w.World.Until(() => w.Sdk.IsInterstitialReady(w.Ads.GetInterstitialKey()), 5, "the last interstitial");
+
+        Assert.True(loads.Count(l => l.format == "interstitial") >= 3);
+        Assert.Contains(loads, l => l.format == "rewarded");
+        foreach (var (format, info) in loads)
+        {
+            Assert.Equal(info.NetworkName.Split(' ')[0].ToLowerInvariant() + "-" + format, info.NetworkPlacement);
+            Assert.Matches("^hc-[0-9]{3}$", info.CreativeIdentifier);
+            Assert.Equal(info.NetworkName, HouseAds.All[int.Parse(info.CreativeIdentifier[3..]) - 1].Network);
+        }
+    }
+
+    [Fact]
     public void After_an_interstitial_the_next_waits_for_the_interval_of_real_time_unless_forced()
     {
         using var w = new AdsWorld();
