@@ -10,7 +10,8 @@ namespace Kestrin.Engine.Raylib;
 /// Draws the 3D scene of a runtime from its main camera into the picture: the sky gradient, then
 /// what the frame's <see cref="DrawList"/> found in view (the world's index skips what is out of
 /// view without looking at it): the opaque renderers and the particles as one instanced draw per
-/// mesh, the see-through renderers one by one, and the trails. Allocates nothing per frame.
+/// mesh (a thick cloud of particles through a <see cref="ParticleLayer"/> of half the size), the
+/// see-through renderers one by one, and the trails. Allocates nothing per frame.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -18,6 +19,16 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly InstancedMeshes _meshes = new();
     private readonly DrawList _list = new();
+    private readonly ParticleLayer _layer = new();
+
+    /// <summary>
+    /// Particles in view from which they are drawn at half size and laid over the scene, and below
+    /// which they are drawn straight into it again. Laying the layer over costs about as much as
+    /// drawing 1,500 balls straight in; the gap keeps a cloud near the limit from switching at every frame.
+    /// </summary>
+    private const int LayerFrom = 1500, LayerBelow = 1000;
+
+    private bool _layered;
 
     /// <summary>Renderers drawn in the last frame (for tests and the benchmark).</summary>
     public int DrawnLastFrame { get; private set; }
@@ -79,17 +90,10 @@ internal sealed class SceneRenderer : IDisposable
         DrawnLastFrame = _list.RendererCount;
         ParticlesLastFrame = _list.ParticleCount;
 
-        // BeginMode3D saves the 2D projection and restores it at EndMode3D; the matrices are ours.
-        BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
-        Rlgl.Viewport((int)box.x, renderHeight - (int)(box.y + box.height), (int)box.width, (int)box.height);
-        Rlgl.SetMatrixProjection(OpenGlDepth(projection).ToRaylib());
-        Rlgl.SetMatrixModelView(view.ToRaylib());
+        Begin3D(box, renderHeight, view, projection);
         SetSceneUniforms(view * OpenGlDepth(projection), world.Settings, world.MainLight, camera.transform);
-        // Our world is left-handed (+Z forward, +X right): seen through it, raylib's outward faces wind the other way.
-        Rlgl.SetCullFace(CullFront);
-
         foreach (var batch in _list.Opaque) _meshes.Draw(batch);
-        foreach (var batch in _list.Particles) _meshes.Draw(batch, particles: true);
+        DrawParticles(box, renderHeight, view, projection);
         var transparent = _list.Transparent;
         for (int i = 0; i < transparent.Count; i++)
         {
@@ -97,7 +101,45 @@ internal sealed class SceneRenderer : IDisposable
             _meshes.DrawOne(r.mesh, r.ShapeToWorld(), r.material.color, r.material.unlit);
         }
         DrawTrails(world, camera.transform.position);
+        End3D();
+    }
 
+    /// <summary>The particles in view: straight into the scene, or a thick cloud of them through the half-size layer.</summary>
+    private void DrawParticles(in Letterbox box, int renderHeight, in Matrix4x4 view, in Matrix4x4 projection)
+    {
+        _layered = _list.ParticleCount >= (_layered ? LayerBelow : LayerFrom);
+        if (!_layered)
+        {
+            foreach (var batch in _list.Particles) _meshes.Draw(batch, particles: true);
+            return;
+        }
+        End3D();
+        _layer.Begin(box);
+        Begin3D(new Letterbox(0, 0, _layer.Width, _layer.Height, box.scale), _layer.Height, view, projection);
+        ParticleLayer.DepthOnly(true);
+        foreach (var batch in _list.Opaque) _meshes.Draw(batch);
+        ParticleLayer.DepthOnly(false);
+        ParticleLayer.BeginParticles();
+        foreach (var batch in _list.Particles) _meshes.Draw(batch, particles: true);
+        End3D();
+        _layer.End(box);
+        Begin3D(box, renderHeight, view, projection);
+    }
+
+    /// <summary>Starts drawing the 3D scene into <paramref name="box"/> of a picture <paramref name="renderHeight"/> pixels high.</summary>
+    private static void Begin3D(in Letterbox box, int renderHeight, in Matrix4x4 view, in Matrix4x4 projection)
+    {
+        // BeginMode3D saves the 2D projection and restores it at EndMode3D; the matrices are ours.
+        BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
+        Rlgl.Viewport((int)box.x, renderHeight - (int)(box.y + box.height), (int)box.width, (int)box.height);
+        Rlgl.SetMatrixProjection(OpenGlDepth(projection).ToRaylib());
+        Rlgl.SetMatrixModelView(view.ToRaylib());
+        // Our world is left-handed (+Z forward, +X right): seen through it, raylib's outward faces wind the other way.
+        Rlgl.SetCullFace(CullFront);
+    }
+
+    private static void End3D()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         EndMode3D();
@@ -169,5 +211,9 @@ internal sealed class SceneRenderer : IDisposable
         return projection * remap;
     }
 
-    public void Dispose() => _meshes.Dispose();
+    public void Dispose()
+    {
+        _layer.Dispose();
+        _meshes.Dispose();
+    }
 }

@@ -7,7 +7,8 @@ namespace Kestrin.Engine.Raylib.Tests;
 /// <summary>
 /// One big particle drawn in a real window: a ball lit from the right, round (the corners of the
 /// square it is drawn on leave the sky as it was), hidden by a box in front of it and hiding a
-/// box behind it.
+/// box behind it. The same holds for a thick cloud of them, which is drawn at half size and laid
+/// over the scene.
 /// </summary>
 public sealed class ParticleBallTests : IDisposable
 {
@@ -18,8 +19,10 @@ public sealed class ParticleBallTests : IDisposable
 
     public void Dispose() => File.Delete(_file);
 
-    [Fact]
-    public void A_particle_is_a_round_lit_ball_with_depth()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2000)]
+    public void A_particle_is_a_round_lit_ball_with_depth(int balls)
     {
         using var world = new WindowWorld();
         world.Runtime.Render.Settings.fog = false;
@@ -38,6 +41,7 @@ public sealed class ParticleBallTests : IDisposable
         var holder = SceneObject.Create("Ball");
         holder.transform.position = new Vector3(0, 1, 6);
         var fx = holder.AddComponent<ParticleSystem>();
+        fx.maxParticles = balls;
         fx.startSpeed = 0;
         fx.spread = 0;
         fx.startLifetime = 100;
@@ -46,13 +50,14 @@ public sealed class ParticleBallTests : IDisposable
         fx.startColor = fx.endColor = Red;
         fx.material = new Material(Color.white, "Ball");
 
-        Box("In front", new Vector3(-0.5f, 0.5f, 4), 0.4f, new Color(0.1f, 0.2f, 0.9f));
+        // Seen from the eye, the near box stands inside the ball's outline.
+        Box("In front", new Vector3(-0.3f, 0.7f, 4), 0.4f, new Color(0.1f, 0.2f, 0.9f));
         Box("Behind", new Vector3(0.2f, 1.2f, 9), 0.6f, new Color(0.1f, 0.9f, 0.2f));
 
         using (var window = world.OpenWindow())
         {
             world.Runtime.Step(1 / 60f);
-            fx.Emit(1);
+            fx.Emit(balls);
             world.ShowFrames(window, 3, _file);
         }
 
@@ -60,7 +65,7 @@ public sealed class ParticleBallTests : IDisposable
         Color At(float x, float y, float z) => picture.AtWorld(camera, new Vector3(x, y, z));
         AssertRed(At(0, 1, 6), "the ball's middle");
         AssertRed(At(0.2f, 1.2f, 9), "the ball in front of the far box");
-        var box = At(-0.5f, 0.5f, 4);
+        var box = At(-0.3f, 0.7f, 4);
         Assert.True(box.b > box.r + 0.3f, $"the near box in front of the ball, got {box}");
         // Past the outline, inside the square the ball is drawn on.
         ScreenshotTests.AssertNear(Horizon, At(0.85f, 1.85f, 6), 0.05f, "sky at the square's corner");
