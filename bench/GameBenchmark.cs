@@ -136,6 +136,7 @@ internal static class GameBenchmark
         }
 
         private readonly List<string> _slowCollections = new();
+        private readonly Dictionary<(Game.States before, Game.States after, bool flying, bool tiles), (int count, double slowest)> _slowByKind = new();
         private double _slowestUncollectedMs;
         private int _uncollectedOverFive;
 
@@ -145,7 +146,13 @@ internal static class GameBenchmark
             if (pauseMs == 0)
             {
                 _slowestUncollectedMs = Math.Max(_slowestUncollectedMs, ms);
-                if (ms > 5) _uncollectedOverFive++;
+                if (ms > 5)
+                {
+                    _uncollectedOverFive++;
+                    var key = (before, after, flying, tiles > 0);
+                    var (count, slowest) = _slowByKind.GetValueOrDefault(key);
+                    _slowByKind[key] = (count + 1, Math.Max(slowest, ms));
+                }
             }
             if (flying && after == Game.States.Playing)
             {
@@ -191,6 +198,8 @@ internal static class GameBenchmark
             Say($"  longest frame pause by the generation collected: {_longestByGeneration[0]:F1} / {_longestByGeneration[1]:F1} / {_longestByGeneration[2]:F1} ms; frames over 5 ms: {_overFiveByGeneration[0]} / {_overFiveByGeneration[1]} / {_overFiveByGeneration[2]}");
             foreach (var line in _slowCollections) Console.WriteLine(line);
             Say($"  frames the collector did not hold up: the slowest {_slowestUncollectedMs:F1} ms, {_uncollectedOverFive} over 5 ms");
+            foreach (var (kind, (count, slowest)) in _slowByKind.OrderByDescending(k => k.Value.slowest))
+                Say($"    {kind.before} to {kind.after}{(kind.flying ? ", flying" : "")}{(kind.tiles ? ", laying tiles" : "")}: {count} over 5 ms, the slowest {slowest:F1} ms");
         }
     }
 }
