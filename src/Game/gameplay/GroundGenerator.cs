@@ -8,6 +8,8 @@ namespace Kestrin;
 /// staircase of alternately light and dark tiles, each but the first carrying a wall, an enemy,
 /// money or a mine one time in ten each. Tiles are never removed during a run. Tiles and objects
 /// come from their templates' pools: when the map goes, they go back, for the next run's strip.
+/// Once the run is over, the tiles out of view are switched off a few dozen a frame while the
+/// end screen shows, so that the frame the map goes in does not stop to switch off thousands.
 /// </summary>
 public class GroundGenerator : KSBehaviour
 {
@@ -54,6 +56,12 @@ public class GroundGenerator : KSBehaviour
 
     private float _lastZ = float.NaN;
 
+    /// <summary>Most tiles switched off in one frame once the run is over.</summary>
+    public const int PUT_AWAY_PER_FRAME = 96;
+
+    // Once the run is over: the tiles before the first on and after the last on are switched off.
+    private int _firstOn, _lastOn = -1;
+
     /// <summary>
     /// Every frame: one new tile when the strip is short of the character. One a frame falls
     /// behind a character flying faster than a tile length a frame (a hard shot, or slow frames),
@@ -62,6 +70,7 @@ public class GroundGenerator : KSBehaviour
     /// </summary>
     public override void Update()
     {
+        if (game?.state is Game.States.Win or Game.States.Lose) PutAwayTilesOutOfView();
         if (player?.mainTransform is not { } figure) return;
         float z = figure.position.Z;
         if (_currentIndex - z < generationMinDist) AddTile();
@@ -78,6 +87,34 @@ public class GroundGenerator : KSBehaviour
         var origin = transform.position;
         InstantiateGround(template, origin.Y - stairHeight * n, origin.Z + groundLength * n, n);
         _currentIndex = n + 1;
+    }
+
+    /// <summary>
+    /// Switches off the tiles out of view, at most <see cref="PUT_AWAY_PER_FRAME"/> a frame: from
+    /// the first, those that end behind the camera, and from the last, those that begin farther
+    /// ahead than the camera sees (the strip is laid well past the far plane). The map's end gives
+    /// them back to their pools. Nothing behind the camera is in view as long as the view looks
+    /// along the strip, its edges included; while it does not, nothing is switched off.
+    /// </summary>
+    private void PutAwayTilesOutOfView()
+    {
+        if (runtime.Render.MainCamera is not { } camera) return;
+        float tanUp = MathF.Tan(camera.fieldOfView * MathUtil.Deg2Rad / 2), tanSide = tanUp * camera.aspect;
+        float toCorner = MathF.Atan(MathF.Sqrt(tanUp * tanUp + tanSide * tanSide));
+        float offStrip = MathF.Acos(Math.Clamp(camera.transform.forward.Z, -1f, 1f));
+        if (offStrip + toCorner >= MathF.PI / 2) return;
+        // What is seen lies nearer than the far plane along the view, so nearer than this in all.
+        float from = camera.transform.position.Z, to = from + camera.farClipPlane / MathF.Cos(toCorner);
+        float half = groundLength * 0.5f;
+        if (_lastOn < 0) _lastOn = transform.childCount - 1;
+        for (int budget = PUT_AWAY_PER_FRAME; budget > 0 && _firstOn <= _lastOn; budget--)
+        {
+            var first = transform.GetChild(_firstOn);
+            var last = transform.GetChild(_lastOn);
+            if (first.position.Z + half < from) { first.sceneObject.Discard(); _firstOn++; }
+            else if (last.position.Z - half > to) { last.sceneObject.Discard(); _lastOn--; }
+            else break;
+        }
     }
 
     // Where the last tile made ends, along +z.

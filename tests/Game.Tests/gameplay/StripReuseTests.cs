@@ -91,4 +91,56 @@ public class StripReuseTests
             }
         });
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Once_the_run_is_over_the_tiles_out_of_view_are_switched_off_a_few_dozen_a_frame_and_come_back_as_new(bool viewAlongTheStrip)
+    {
+        using var w = new FlightWorld(seed: 5, map: 0, mapAt: Vector3.Zero);
+        var generator = w.Generator!;
+        float length = generator.groundLength;
+        var tiles = Lay(w, generator);
+        // The flight view, over tile 60.
+        var eye = SceneObject.Create("Eye");
+        var camera = eye.AddComponent<Kestrin.Engine.Cameras.Camera>();
+        camera.fieldOfView = 62;
+        camera.farClipPlane = 100;
+        eye.transform.position = new Vector3(0, 10, 60 * length);
+        eye.transform.eulerAngles = viewAlongTheStrip ? new Vector3(42, 18, 0) : new Vector3(42, 180, 0);
+
+        w.Frames(3);
+        Assert.All(tiles, t => Assert.True(t.activeSelf, "nothing is switched off during the run"));
+
+        using (w.Runtime.Enter()) w.Game.state = Game.States.Win;
+        w.Frames(1);
+        int off = tiles.Count(t => !t.activeSelf);
+        w.Frames(10);
+        if (!viewAlongTheStrip)
+        {
+            Assert.Equal(0, off);
+            Assert.All(tiles, t => Assert.True(t.activeSelf, "a view that looks back keeps every tile"));
+            return;
+        }
+        Assert.Equal(GroundGenerator.PUT_AWAY_PER_FRAME, off);
+        float from = eye.transform.position.Z, to = from + camera.farClipPlane / MathF.Cos(MathF.Atan(MathF.Tan(31 * MathF.PI / 180) * MathF.Sqrt(1 + camera.aspect * camera.aspect)));
+        Assert.All(tiles, t =>
+        {
+            float z = t.transform.position.Z;
+            bool seen = z + length / 2 >= from && z - length / 2 <= to;
+            Assert.True(seen == t.activeSelf, $"the tile at {z} is {(t.activeSelf ? "on" : "off")}, the view reaching from {from} to {to}");
+        });
+        Assert.Contains(tiles, t => !t.activeSelf && t.transform.position.Z > to);
+
+        var mapTemplate = w.Runtime.Resources.Load<ObjectTemplate>(ResourcesManager.PATH_MAP + "Map0")!;
+        using (w.Runtime.Enter())
+        {
+            generator.transform.parent!.sceneObject.DestroyImmediate();
+            w.Game.state = Game.States.Playing;
+        }
+        var map = mapTemplate.Instantiate(Vector3.Zero, Quaternion.Identity, null, w.Runtime);
+        var second = Lay(w, map.GetComponentInChildren<GroundGenerator>()!);
+        Assert.True(second.All(tiles.Contains), "every tile of the second strip was a tile of the first");
+        Assert.All(second, t => Assert.True(t.activeInHierarchy, "a tile switched off at the end of the last run is back"));
+    }
 }
