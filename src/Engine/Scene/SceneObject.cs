@@ -181,9 +181,10 @@ public sealed class SceneObject
     private bool _discarded;
 
     /// <summary>
-    /// Takes the object out of play. A copy lent by an object pool, or a part of one, is only
-    /// switched off: it goes back to its pool with the rest of the copy. Any other object is
-    /// destroyed at the end of the frame.
+    /// Takes the object out of play. A copy lent by an object pool goes back to its pool at once,
+    /// unless it was lent into another copy: that one, like a part of a copy, is only switched
+    /// off and goes back to its pool with the copy it belongs to. Any other object is destroyed
+    /// at the end of the frame.
     /// </summary>
     public void Discard()
     {
@@ -194,7 +195,7 @@ public sealed class SceneObject
             return;
         }
         _discarded = true;
-        if (transform.parent is null && pool is not null) pool.Park(this);
+        if (pool is not null && transform.parent?.sceneObject.PartOfPooledCopy() != true) pool.Park(this);
         else SetActive(false);
     }
 

@@ -8,8 +8,8 @@ namespace Kestrin;
 /// staircase of alternately light and dark tiles, each but the first carrying a wall, an enemy,
 /// money or a mine one time in ten each. Tiles are never removed during a run. Tiles and objects
 /// come from their templates' pools: when the map goes, they go back, for the next run's strip.
-/// Once the run is over, the tiles out of view are switched off a few dozen a frame while the
-/// end screen shows, so that the frame the map goes in does not stop to switch off thousands.
+/// Once the run is over, the tiles out of view go back a few dozen a frame while the end screen
+/// shows, so that the frame the map goes in does not stop to put away thousands.
 /// </summary>
 public class GroundGenerator : KSBehaviour
 {
@@ -56,11 +56,9 @@ public class GroundGenerator : KSBehaviour
 
     private float _lastZ = float.NaN;
 
-    /// <summary>Most tiles switched off in one frame once the run is over.</summary>
-    public const int PUT_AWAY_PER_FRAME = 96;
+    /// <summary>Most tiles given back in one frame once the run is over.</summary>
+    public const int PUT_AWAY_PER_FRAME = 64;
 
-    // Once the run is over: the tiles before the first on and after the last on are switched off.
-    private int _firstOn, _lastOn = -1;
 
     /// <summary>
     /// Every frame: one new tile when the strip is short of the character. One a frame falls
@@ -90,11 +88,11 @@ public class GroundGenerator : KSBehaviour
     }
 
     /// <summary>
-    /// Switches off the tiles out of view, at most <see cref="PUT_AWAY_PER_FRAME"/> a frame: from
-    /// the first, those that end behind the camera, and from the last, those that begin farther
-    /// ahead than the camera sees (the strip is laid well past the far plane). The map's end gives
-    /// them back to their pools. Nothing behind the camera is in view as long as the view looks
-    /// along the strip, its edges included; while it does not, nothing is switched off.
+    /// Gives the tiles out of view back to their pools, at most <see cref="PUT_AWAY_PER_FRAME"/>
+    /// a frame: from the first, those that end behind the camera, and from the last, those that
+    /// begin farther ahead than the camera sees (the strip is laid well past the far plane).
+    /// Nothing behind the camera is in view as long as the view looks along the strip, its edges
+    /// included; while it does not, nothing is put away.
     /// </summary>
     private void PutAwayTilesOutOfView()
     {
@@ -106,13 +104,12 @@ public class GroundGenerator : KSBehaviour
         // What is seen lies nearer than the far plane along the view, so nearer than this in all.
         float from = camera.transform.position.Z, to = from + camera.farClipPlane / MathF.Cos(toCorner);
         float half = groundLength * 0.5f;
-        if (_lastOn < 0) _lastOn = transform.childCount - 1;
-        for (int budget = PUT_AWAY_PER_FRAME; budget > 0 && _firstOn <= _lastOn; budget--)
+        for (int budget = PUT_AWAY_PER_FRAME; budget > 0 && transform.childCount > 0; budget--)
         {
-            var first = transform.GetChild(_firstOn);
-            var last = transform.GetChild(_lastOn);
-            if (first.position.Z + half < from) { first.sceneObject.Discard(); _firstOn++; }
-            else if (last.position.Z - half > to) { last.sceneObject.Discard(); _lastOn--; }
+            var first = transform.GetChild(0);
+            var last = transform.GetChild(transform.childCount - 1);
+            if (first.position.Z + half < from) first.sceneObject.Discard();
+            else if (last.position.Z - half > to) last.sceneObject.Discard();
             else break;
         }
     }

@@ -69,22 +69,38 @@ public class ObjectPoolTests
     }
 
     [Fact]
-    public void Discard_destroys_what_no_pool_lent_and_parks_a_lent_root_at_once()
+    public void Discard_destroys_what_no_pool_lent_parks_a_lent_copy_at_once_and_switches_off_one_lent_into_a_copy()
     {
         using var s = new PhysicsScene();
         var plain = Crate().Instantiate(runtime: s.Runtime);
-        plain.Discard();
         var pool = Crate().pool;
+        var caps = new ObjectTemplate("Cap", () => new SceneObject("Cap")).pool;
         var root = pool.Take(Vector3.Zero, Quaternion.Identity, SceneObject.Create("holder").transform);
         root.transform.SetParent(null, true);
+        var strip = SceneObject.Create("strip");
+        var lent = pool.Take(new Vector3(0, 0, 5), Quaternion.Identity, strip.transform);
+        var cap = caps.Take(Vector3.UnitY, Quaternion.Identity, lent.transform);
+        var inner = pool.Take(new Vector3(0, 0, 9), Quaternion.Identity, strip.transform);
+        var innerCap = caps.Take(Vector3.UnitY, Quaternion.Identity, inner.transform);
+        plain.Discard();
         root.Discard();
+        lent.Discard();
+        innerCap.Discard();
         s.Frames(1);
 
         Assert.True(plain.isDestroyed);
         Assert.False(root.isDestroyed);
-        Assert.Equal(1, pool.spareCount);
+        Assert.Equal(2, pool.spareCount);
         Assert.True(root.activeSelf, "a spare is switched on again, to wake as soon as it is placed");
         Assert.False(root.activeInHierarchy);
+        Assert.Same(inner.transform, strip.transform.GetChild(0));
+        Assert.Equal(1, strip.transform.childCount);
+        Assert.NotSame(lent.transform, cap.transform.parent);
+        Assert.Equal(1, caps.spareCount);
+        // Lent into another copy, it stays there switched off and goes back with it.
+        Assert.Same(inner.transform, innerCap.transform.parent);
+        Assert.False(innerCap.activeSelf);
+        Assert.False(innerCap.isDestroyed);
     }
 
     [Fact]

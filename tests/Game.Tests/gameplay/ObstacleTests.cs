@@ -203,7 +203,7 @@ public class ObstacleTests
         var obj = template.pool.Take(new Vector3(0, 0, 4), Quaternion.Identity, strip.transform);
         w.Glide(new Vector3(0, 0, 12));
         w.Steps(60);
-        Assert.False(obj.activeSelf, "taken out of play by the figure");
+        Assert.False(obj.activeInHierarchy, "taken out of play by the figure");
         Assert.Equal(pay, w.Money);
 
         strip.Destroy();
@@ -214,7 +214,7 @@ public class ObstacleTests
         w.Glide(new Vector3(0, 0, 12));
         w.Steps(60);
 
-        Assert.False(again.activeSelf, "taken out of play again");
+        Assert.False(again.activeInHierarchy, "taken out of play again");
         Assert.Equal(2 * pay, w.Money);
     }
 }

@@ -95,7 +95,7 @@ public class StripReuseTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Once_the_run_is_over_the_tiles_out_of_view_are_switched_off_a_few_dozen_a_frame_and_come_back_as_new(bool viewAlongTheStrip)
+    public void Once_the_run_is_over_the_tiles_out_of_view_go_back_to_their_pools_a_few_dozen_a_frame_and_come_back_as_new(bool viewAlongTheStrip)
     {
         using var w = new FlightWorld(seed: 5, map: 0, mapAt: Vector3.Zero);
         var generator = w.Generator!;
@@ -109,28 +109,33 @@ public class StripReuseTests
         eye.transform.position = new Vector3(0, 10, 60 * length);
         eye.transform.eulerAngles = viewAlongTheStrip ? new Vector3(42, 18, 0) : new Vector3(42, 180, 0);
 
+        bool OnStrip(SceneObject t) => t.transform.parent == generator.transform && t.activeInHierarchy;
         w.Frames(3);
-        Assert.All(tiles, t => Assert.True(t.activeSelf, "nothing is switched off during the run"));
+        Assert.All(tiles, t => Assert.True(OnStrip(t), "nothing is put away during the run"));
 
+        var laidAt = tiles.ToDictionary(t => t, t => t.transform.position.Z);
         using (w.Runtime.Enter()) w.Game.state = Game.States.Win;
         w.Frames(1);
-        int off = tiles.Count(t => !t.activeSelf);
+        int off = tiles.Count(t => !OnStrip(t));
         w.Frames(10);
         if (!viewAlongTheStrip)
         {
             Assert.Equal(0, off);
-            Assert.All(tiles, t => Assert.True(t.activeSelf, "a view that looks back keeps every tile"));
+            Assert.All(tiles, t => Assert.True(OnStrip(t), "a view that looks back keeps every tile"));
             return;
         }
         Assert.Equal(GroundGenerator.PUT_AWAY_PER_FRAME, off);
         float from = eye.transform.position.Z, to = from + camera.farClipPlane / MathF.Cos(MathF.Atan(MathF.Tan(31 * MathF.PI / 180) * MathF.Sqrt(1 + camera.aspect * camera.aspect)));
         Assert.All(tiles, t =>
         {
-            float z = t.transform.position.Z;
+            float z = laidAt[t];
             bool seen = z + length / 2 >= from && z - length / 2 <= to;
-            Assert.True(seen == t.activeSelf, $"the tile at {z} is {(t.activeSelf ? "on" : "off")}, the view reaching from {from} to {to}");
+            Assert.True(seen == OnStrip(t), $"the tile at {z} is {(OnStrip(t) ? "on the strip" : "put away")}, the view reaching from {from} to {to}");
         });
-        Assert.Contains(tiles, t => !t.activeSelf && t.transform.position.Z > to);
+        Assert.Contains(tiles, t => !OnStrip(t) && laidAt[t] > to);
+        // What lay on a tile put away went back to its own pool.
+        var putAway = tiles.Where(t => !OnStrip(t)).ToList();
+        Assert.Empty(OnStrip<Wall>(putAway).Concat<object>(OnStrip<Mine>(putAway)).Concat(OnStrip<EntityRagdoll>(putAway)));
 
         var mapTemplate = w.Runtime.Resources.Load<ObjectTemplate>(ResourcesManager.PATH_MAP + "Map0")!;
         using (w.Runtime.Enter())
@@ -141,6 +146,6 @@ public class StripReuseTests
         var map = mapTemplate.Instantiate(Vector3.Zero, Quaternion.Identity, null, w.Runtime);
         var second = Lay(w, map.GetComponentInChildren<GroundGenerator>()!);
         Assert.True(second.All(tiles.Contains), "every tile of the second strip was a tile of the first");
-        Assert.All(second, t => Assert.True(t.activeInHierarchy, "a tile switched off at the end of the last run is back"));
+        Assert.All(second, t => Assert.True(t.activeInHierarchy, "a tile put away at the end of the last run is back"));
     }
 }
