@@ -59,7 +59,6 @@ public class GroundGenerator : KSBehaviour
     /// <summary>Most tiles given back in one frame once the run is over.</summary>
     public const int PUT_AWAY_PER_FRAME = 64;
 
-
     /// <summary>
     /// Every frame: one new tile when the strip is short of the character. One a frame falls
     /// behind a character flying faster than a tile length a frame (a hard shot, or slow frames),
