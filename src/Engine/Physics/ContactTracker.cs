@@ -1,6 +1,7 @@
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Kestrin.Engine.Physics;
@@ -46,6 +47,23 @@ internal sealed class ContactTracker(World world) : INarrowPhaseFilter, IBroadPh
     {
         long lo = Math.Min(idA, idB), hi = Math.Max(idA, idB);
         return (lo << 33) | (hi << 1) | (trigger ? 1L : 0L);
+    }
+
+    /// <summary>
+    /// Whether the engine keeps a pair of shapes whose boxes overlap as a candidate at all. Shapes
+    /// of one body never touch, and neither do two bodies that never move: the engine would test
+    /// neither, but it would hold each such pair among its candidates (a tile laid beside
+    /// another gives dozens) and look at it again every step until it drops them.
+    /// </summary>
+    /// <remarks>
+    /// A static body made dynamic is woken, and the engine then looks for its candidates afresh.
+    /// </remarks>
+    public static bool MayEverTouch(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+        var a = sa.RigidBody;
+        var b = sb.RigidBody;
+        return a != b && (a.MotionType != MotionType.Static || b.MotionType != MotionType.Static);
     }
 
     // The engine asks this for every candidate pair of every step, sweeps included: keep it cheap.

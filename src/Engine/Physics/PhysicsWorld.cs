@@ -78,6 +78,7 @@ public sealed class PhysicsWorld : ILoopSystem, IDisposable
         _contacts = new ContactTracker(_world);
         _world.NarrowPhaseFilter = _contacts;
         _world.BroadPhaseFilter = _contacts;
+        _world.DynamicTree.Filter = ContactTracker.MayEverTouch;
         _world.IslandDeactivated += island => _fellAsleep.Add(island);
         Members = new PhysicsMembership(this, _world);
         _rayFilter = RayAccepts;

@@ -112,6 +112,25 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_still_collider_given_a_rigid_body_later_meets_the_still_colliders_it_already_overlapped()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var crate = SceneObject.Create("crate");
+        // Sunk a little into the ground and standing in a trigger, all three without a body.
+        crate.transform.position = new Vector3(0, 0.45f, 0);
+        crate.AddComponent<BoxCollider>();
+        var zone = s.Trigger(new Vector3(0, 0.5f, 0), new Vector3(2, 2, 2), "zone");
+        s.Steps(30);
+        Assert.Empty(zone.Triggers);
+
+        crate.AddComponent<Rigidbody>();
+        s.Steps(60);
+        Assert.InRange(crate.transform.position.Y, 0.4f, 0.6f);
+        Assert.Equal(["crate"], zone.Triggers);
+    }
+
+    [Fact]
     public void Moving_a_dynamic_body_by_its_transform_teleports_it()
     {
         using var s = new PhysicsScene();
