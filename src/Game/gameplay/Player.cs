@@ -165,23 +165,24 @@ public class Player : KSBehaviour
 
     // The air slows a fast figure (so a fully upgraded shot still lands within a minute), and a
     // gentle pull along the cannon's line keeps the flight over the middle of the strip, where
-    // the walls, enemies and money stand. Every bone gets the same change, so the pose is kept.
+    // the walls, enemies and money stand. Every bone gets the same pull and the same share of
+    // drag, so the pose is kept. Both act as accelerations: setting a flying bone's velocity
+    // outright makes the engine refit it in the collision tree, every bone every step.
     private void FlyThroughAir()
     {
         if (ragdoll?.spineRigidbody is not { isKinematic: false } spine || cannon is null) return;
         var v = spine.velocity;
         if (v.Length() < AIR_MIN_SPEED) return;
-        float dt = GameClock.FixedStep;
-        float keep = MathF.Max(0, 1 - airDrag * dt);
-        float side = -(centring * (spine.transform.position.X - cannon.transform.position.X) + sideDamping * v.X) * dt;
+        // Never more drag than stops a bone within one step.
+        float drag = MathF.Min(airDrag, 1 / GameClock.FixedStep);
+        var pull = new Vector3(-(centring * (spine.transform.position.X - cannon.transform.position.X) + sideDamping * v.X), 0, 0);
         // By index: a list seen through its interface would hand out an enumerator object every step.
         var bodies = ragdoll.ragdollRigidbodies;
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
             if (body.isKinematic) continue;
-            var bv = body.velocity * keep;
-            body.velocity = new Vector3(bv.X + side, bv.Y, bv.Z);
+            body.AddForce(pull - body.velocity * drag, ForceMode.Acceleration);
         }
     }
 
