@@ -32,15 +32,26 @@ public class TriggerTests
         Assert.Equal(["ball"], trigger.Triggers);
     }
 
-    [Fact]
-    public void A_fast_body_does_not_skip_a_thin_trigger()
+    // Just below the sweeping speed nothing is swept, and a step still may not carry the figure's
+    // thinnest bone (a 0.045 radius) past a thin trigger, wherever the step starts from.
+    [Theory]
+    [InlineData(0.99f)]
+    [InlineData(1.5f)]
+    [InlineData(15f)]
+    public void A_small_body_skips_no_thin_trigger_at_any_speed(float timesSweepSpeed)
     {
-        using var s = new PhysicsScene();
-        var trigger = s.Trigger(new Vector3(0, 0, 10), new Vector3(4, 4, 0.2f));
-        var ball = s.Ball(Vector3.Zero, gravity: false);
-        ball.velocity = new Vector3(0, 0, 90);
-        s.Steps(20);
-        Assert.Equal(["ball"], trigger.Triggers);
+        float speed = PhysicsWorld.CcdSpeed * timesSweepSpeed, step = speed * GameClock.FixedStep;
+        for (int phase = 0; phase < 8; phase++)
+        {
+            using var s = new PhysicsScene();
+            var trigger = s.Trigger(new Vector3(0, 0, 3), new Vector3(4, 4, 0.05f));
+            var ball = s.Ball(new Vector3(0, 0, phase * step / 8), gravity: false);
+            ball.GetComponent<SphereCollider>()!.radius = 0.045f;
+            ball.velocity = new Vector3(0, 0, speed);
+            s.Steps((int)(4 / step) + 2);
+            Assert.True(ball.transform.position.Z > 3.5f, $"the ball stopped at {ball.transform.position.Z}");
+            Assert.Equal(["ball"], trigger.Triggers);
+        }
     }
 
     [Fact]
