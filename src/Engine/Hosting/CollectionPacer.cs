@@ -18,9 +18,9 @@ namespace Kestrin.Engine.Hosting;
 /// background whenever the game says a run is over (<see cref="BetweenRuns"/>), and is seldom due
 /// in the middle of the next. Asked for as the run ends rather than when the next begins, it is
 /// done before the next run's tiles are laid, whose young collections it slowed. While the heap
-/// is only a few megabytes the runtime takes it as a blocking collection (in the first runs of a
-/// session: under 3 ms, up to 9 on a busy machine); asked for only once the heap had grown, it
-/// came as a blocking one of 13 to 28 ms.
+/// is only a few megabytes the runtime takes it as a blocking collection (at the end of a
+/// session's first run: 3 to 12 ms, as long as that run was and as busy as the machine is);
+/// asked for only once the heap had grown, it came as a blocking one of 13 to 28 ms.
 /// </remarks>
 internal sealed class CollectionPacer
 {
