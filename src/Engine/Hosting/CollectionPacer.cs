@@ -17,10 +17,9 @@ namespace Kestrin.Engine.Hosting;
 /// due, which held frames of a run up for 30 to 75 ms. So the old generation is collected in the
 /// background whenever the game says a run is over (<see cref="BetweenRuns"/>), and is seldom due
 /// in the middle of the next. Asked for as the run ends rather than when the next begins, it is
-/// done before the next run's tiles are laid, whose young collections it slowed. While the heap
-/// is only a few megabytes the runtime takes it as a blocking collection (at the end of a
-/// session's first run: 3 to 12 ms, as long as that run was and as busy as the machine is);
-/// asked for only once the heap had grown, it came as a blocking one of 13 to 28 ms.
+/// done before the next run's tiles are laid, whose young collections it slowed. The runtime
+/// would take it as a blocking one while the old generation is small; the block
+/// <see cref="Collector.KeepFramesSmooth"/> keeps in the large object heap sees to that.
 /// </remarks>
 internal sealed class CollectionPacer
 {

@@ -10,9 +10,33 @@ namespace Kestrin.Engine.Hosting;
 public static class Collector
 {
     /// <summary>
+    /// Bytes kept in the large object heap for the whole session (see <see cref="KeepFramesSmooth"/>):
+    /// more than the 4 MiB the runtime asks of the old generation, the large or the pinned object
+    /// heap before it runs a full collection in the background (a block of exactly 4 MiB, with its
+    /// header, is just enough; one of 4,000,000 bytes is not).
+    /// </summary>
+    public const int FloorBytes = (4 << 20) + (64 << 10);
+
+    // Never read or written.
+    private static byte[]? _floor;
+
+    /// <summary>
     /// Full collections run in the background instead of stopping the game: a flight lays
     /// thousands of tiles that live for the whole run, and a blocking full collection moving them
     /// held single frames up for up to a tenth of a second. Short collections still block.
     /// </summary>
-    public static void KeepFramesSmooth() => GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
+    /// <remarks>
+    /// The runtime takes a full collection as a blocking one while none of the old generation,
+    /// the large object heap and the pinned object heap holds more than 4 MiB, however many
+    /// young objects there are: the first full collection of a session, at the end of its first
+    /// run, then stopped the game for 7 to 12 ms with the first run's strip alive (bench/,
+    /// `game`). A block of <see cref="FloorBytes"/> kept in the large object heap puts every full
+    /// collection in the background from the first one on, for about 4 MB of memory; it holds no
+    /// references for a collection to follow.
+    /// </remarks>
+    public static void KeepFramesSmooth()
+    {
+        GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
+        _floor ??= new byte[FloorBytes];
+    }
 }

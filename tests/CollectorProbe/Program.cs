@@ -1,0 +1,49 @@
+using System.Runtime;
+using Kestrin.Engine.Hosting;
+
+// Usage:
+//   CollectorProbe game    sets the collector up as the game's process does
+//   CollectorProbe plain   only asks for the same latency mode
+// Then keeps about 8 MB of small objects alive, as a first run's strip does, asks for a full
+// collection in the background as the game does when a run ends, and prints how the runtime
+// ran it: "background" or "blocking".
+
+if (args is ["game"]) Collector.KeepFramesSmooth();
+else if (args is ["plain"]) GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
+else
+{
+    Console.Error.WriteLine("usage: CollectorProbe game|plain");
+    return 2;
+}
+
+// In small arrays, so that nothing of the probe's own lands in the large object heap.
+var kept = new List<object[]>();
+for (int chunk = 0; chunk < 200; chunk++)
+{
+    var objects = new object[1000];
+    for (int n = 0; n < objects.Length; n++) objects[n] = new int[4];
+    kept.Add(objects);
+}
+
+long background = GC.GetGCMemoryInfo(GCKind.Background).Index;
+long blocking = GC.GetGCMemoryInfo(GCKind.FullBlocking).Index;
+GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+// A background collection is recorded once it is over.
+var deadline = DateTime.UtcNow.AddSeconds(30);
+while (DateTime.UtcNow < deadline)
+{
+    if (GC.GetGCMemoryInfo(GCKind.FullBlocking).Index != blocking)
+    {
+        Console.WriteLine("blocking");
+        return 0;
+    }
+    if (GC.GetGCMemoryInfo(GCKind.Background).Index != background)
+    {
+        Console.WriteLine("background");
+        return 0;
+    }
+    Thread.Sleep(10);
+}
+GC.KeepAlive(kept);
+Console.Error.WriteLine("no full collection was recorded");
+return 1;
