@@ -15,10 +15,11 @@ public static class Collector
     /// heap before it runs a full collection in the background (a block of exactly 4 MiB, with its
     /// header, is just enough; one of 4,000,000 bytes is not).
     /// </summary>
-    public const int FloorBytes = (4 << 20) + (64 << 10);
+    private const int FloorBytes = (4 << 20) + (64 << 10);
 
-    // Never read or written.
-    private static byte[]? _floor;
+    // Only held, never read or written (so not kept as an array); made by the first call of
+    // KeepFramesSmooth, which touches it.
+    private static readonly object Floor = new byte[FloorBytes];
 
     /// <summary>
     /// Full collections run in the background instead of stopping the game: a flight lays
@@ -37,6 +38,6 @@ public static class Collector
     public static void KeepFramesSmooth()
     {
         GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
-        _floor ??= new byte[FloorBytes];
+        GC.KeepAlive(Floor);
     }
 }
