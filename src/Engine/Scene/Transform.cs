@@ -183,7 +183,7 @@ public sealed class Transform
         }
 
         bool wasActive = sceneObject.LiveInScene;
-        parent?._children!.Remove(this);
+        parent?.RemoveChild(this);
         parent = newParent;
         if (newParent is not null) (newParent._children ??= new List<Transform>(2)).Add(this);
         MarkDirty();
@@ -218,9 +218,20 @@ public sealed class Transform
 
     internal void DetachFromParentSilently()
     {
-        parent?._children!.Remove(this);
+        parent?.RemoveChild(this);
         parent = null;
         MarkDirty();
+    }
+
+    // A pool hands out the spare it shelved last, the last child of its shelf, and a strip gives
+    // back its first and last tiles: the last child is looked at before the list is searched,
+    // which from the front went through every spare on the shelf.
+    private void RemoveChild(Transform child)
+    {
+        var list = _children!;
+        int last = list.Count - 1;
+        if (last >= 0 && list[last] == child) list.RemoveAt(last);
+        else list.Remove(child);
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
