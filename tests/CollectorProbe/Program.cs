@@ -8,7 +8,12 @@ using Kestrin.Engine.Hosting;
 // collection in the background as the game does when a run ends, and prints how the runtime
 // ran it: "background" or "blocking".
 
-if (args is ["game"]) Collector.KeepFramesSmooth();
+if (args is ["game"])
+{
+    Collector.KeepFramesSmooth();
+    // That asked for a first full collection; the one below is the next.
+    if (AwaitFullCollection(0, 0) is null) return 1;
+}
 else if (args is ["plain"]) GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
 else
 {
@@ -28,22 +33,23 @@ for (int chunk = 0; chunk < 200; chunk++)
 long background = GC.GetGCMemoryInfo(GCKind.Background).Index;
 long blocking = GC.GetGCMemoryInfo(GCKind.FullBlocking).Index;
 GC.Collect(2, GCCollectionMode.Forced, blocking: false);
-// A background collection is recorded once it is over.
-var deadline = DateTime.UtcNow.AddSeconds(30);
-while (DateTime.UtcNow < deadline)
-{
-    if (GC.GetGCMemoryInfo(GCKind.FullBlocking).Index != blocking)
-    {
-        Console.WriteLine("blocking");
-        return 0;
-    }
-    if (GC.GetGCMemoryInfo(GCKind.Background).Index != background)
-    {
-        Console.WriteLine("background");
-        return 0;
-    }
-    Thread.Sleep(10);
-}
+string? how = AwaitFullCollection(background, blocking);
 GC.KeepAlive(kept);
-Console.Error.WriteLine("no full collection was recorded");
-return 1;
+if (how is null) return 1;
+Console.WriteLine(how);
+return 0;
+
+// How the first full collection later than those numbered ran, once it is recorded (a
+// background one is once it is over); null when none came.
+static string? AwaitFullCollection(long background, long blocking)
+{
+    var deadline = DateTime.UtcNow.AddSeconds(30);
+    while (DateTime.UtcNow < deadline)
+    {
+        if (GC.GetGCMemoryInfo(GCKind.FullBlocking).Index > blocking) return "blocking";
+        if (GC.GetGCMemoryInfo(GCKind.Background).Index > background) return "background";
+        Thread.Sleep(10);
+    }
+    Console.Error.WriteLine("no full collection was recorded");
+    return null;
+}

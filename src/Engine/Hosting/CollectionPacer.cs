@@ -18,8 +18,8 @@ namespace Kestrin.Engine.Hosting;
 /// background whenever the game says a run is over (<see cref="BetweenRuns"/>), and is seldom due
 /// in the middle of the next. Asked for as the run ends rather than when the next begins, it is
 /// done before the next run's tiles are laid, whose young collections it slowed. The runtime
-/// would take it as a blocking one while the old generation is small; the block
-/// <see cref="Collector.KeepFramesSmooth"/> keeps in the large object heap sees to that.
+/// would take it as a blocking one while the old generation is small, or when it has to start
+/// its background thread: <see cref="Collector"/> sees to both.
 /// </remarks>
 internal sealed class CollectionPacer
 {
@@ -29,13 +29,37 @@ internal sealed class CollectionPacer
     /// <summary>Bytes allocated since the last collection that bring the next one forward.</summary>
     public const long Budget = 64 * 1024;
 
+    /// <summary>
+    /// Most time by the wall clock between two full collections asked for: less than the 20 s
+    /// after which the runtime ends the thread of its background collector (see
+    /// <see cref="Collector.CollectInBackground"/>). A run played by a player takes longer than
+    /// that; one played by the bot headless does not, and asking more often cost its flights
+    /// two fifths of their speed (bench/, `game`), a background collection being nearly always
+    /// under way.
+    /// </summary>
+    public static readonly TimeSpan KeepAlive = TimeSpan.FromSeconds(15);
+
+    private readonly TimeProvider _wallClock;
+    private long _lastFullAt;
     private float _since;
     private int _seen = -1;
     private long _allocatedAt;
 
+    /// <summary>A pacer reading the wall clock from <paramref name="wallClock"/> (the system's by default).</summary>
+    public CollectionPacer(TimeProvider? wallClock = null)
+    {
+        _wallClock = wallClock ?? TimeProvider.System;
+        _lastFullAt = _wallClock.GetTimestamp();
+    }
+
     /// <summary>At the end of a frame of <paramref name="realDeltaTime"/> seconds.</summary>
     public void AfterFrame(float realDeltaTime)
     {
+        if (_wallClock.GetElapsedTime(_lastFullAt) >= KeepAlive)
+        {
+            BetweenRuns();
+            return;
+        }
         int count = GC.CollectionCount(0);
         // A collection of its own since the last frame starts the count again.
         if (count != _seen)
@@ -52,7 +76,8 @@ internal sealed class CollectionPacer
     /// <summary>A run is over: the old generation is collected in the background, starting now.</summary>
     public void BetweenRuns()
     {
-        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        Collector.CollectInBackground();
+        _lastFullAt = _wallClock.GetTimestamp();
         Restart(GC.CollectionCount(0));
     }
 

@@ -39,5 +39,18 @@ public static class Collector
     {
         GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
         GC.KeepAlive(Floor);
+        // The first one starts the background collector's thread while the heap holds next to nothing.
+        CollectInBackground();
     }
+
+    /// <summary>Asks for a full collection in the background.</summary>
+    /// <remarks>
+    /// The runtime starts the thread of its background collector for the first full collection
+    /// that needs it and ends it after 20 s without one; a full collection that starts the
+    /// thread can find it not yet running, and is then taken as a blocking, compacting one (10
+    /// of 24 collector probes started at once, tests/). So the executable asks for the first
+    /// before the game is built (<see cref="KeepFramesSmooth"/>), and the pacer asks for one at
+    /// least every <see cref="CollectionPacer.KeepAlive"/> seconds, so that the thread never ends.
+    /// </remarks>
+    internal static void CollectInBackground() => GC.Collect(2, GCCollectionMode.Forced, blocking: false);
 }

@@ -21,6 +21,29 @@ public class CollectionPacerTests
     }
 
     [Fact]
+    public void Frames_without_the_end_of_a_run_ask_for_a_full_collection_before_the_background_collector_would_stop()
+    {
+        var wall = new ManualClock();
+        var pacer = new CollectionPacer(wall);
+        // A background collection still running would take the request as already answered.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true);
+        int before = GC.CollectionCount(2);
+        wall.Advance(CollectionPacer.KeepAlive + TimeSpan.FromSeconds(0.5));
+        pacer.AfterFrame(1 / 60f);
+        Assert.True(GC.CollectionCount(2) > before, "no full collection once the keep-alive's time had gone by");
+        Assert.True(CollectionPacer.KeepAlive < TimeSpan.FromSeconds(20), "the runtime ends its background collector's thread after 20 s without work");
+    }
+
+    // Frames are counted on the game's clock; the wall clock goes on only when told.
+    private sealed class ManualClock : TimeProvider
+    {
+        private long _now;
+        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+        public override long GetTimestamp() => _now;
+        public void Advance(TimeSpan by) => _now += by.Ticks;
+    }
+
+    [Fact]
     public void The_end_of_a_run_starts_a_full_collection_when_the_runtime_paces_them()
     {
         using var runtime = new Runtime(new RuntimeOptions { PaceCollections = true });
