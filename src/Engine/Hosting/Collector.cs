@@ -50,7 +50,8 @@ public static class Collector
     /// thread can find it not yet running, and is then taken as a blocking, compacting one (10
     /// of 24 collector probes started at once, tests/). So the executable asks for the first
     /// before the game is built (<see cref="KeepFramesSmooth"/>), and the pacer asks for one at
-    /// least every <see cref="CollectionPacer.KeepAlive"/> seconds, so that the thread never ends.
+    /// least once every <see cref="CollectionPacer.KeepAlive"/> of wall time, so that the thread
+    /// never ends.
     /// </remarks>
     internal static void CollectInBackground() => GC.Collect(2, GCCollectionMode.Forced, blocking: false);
 }
