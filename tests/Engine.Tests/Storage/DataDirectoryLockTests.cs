@@ -15,13 +15,13 @@ public sealed class DataDirectoryLockTests : IDisposable
     {
         Assert.True(DataDirectoryLock.TryAcquire(_directory.Path, out var held));
         using (held)
-        using (var probe = StoreProbeProcess.Start("lock", _directory.Path))
+        using (var probe = ProbeProcess.Start("StoreProbe", "lock", _directory.Path))
         {
             Assert.Equal("refused", probe.ReadLine());
             Assert.Equal(DataDirectoryLock.RefusedExitCode, probe.WaitForExit());
         }
 
-        using var later = StoreProbeProcess.Start("lock", _directory.Path);
+        using var later = ProbeProcess.Start("StoreProbe", "lock", _directory.Path);
         Assert.Equal("held", later.ReadLine());
         later.CloseInput();
         Assert.Equal(0, later.WaitForExit());
@@ -30,7 +30,7 @@ public sealed class DataDirectoryLockTests : IDisposable
     [Fact]
     public void The_lock_of_another_process_refuses_this_one_until_that_process_is_killed()
     {
-        using var probe = StoreProbeProcess.Start("lock", _directory.Path);
+        using var probe = ProbeProcess.Start("StoreProbe", "lock", _directory.Path);
         Assert.Equal("held", probe.ReadLine());
 
         Assert.False(DataDirectoryLock.TryAcquire(_directory.Path, out var refused));

@@ -18,7 +18,7 @@ public sealed class KilledWriterTests : IDisposable
     {
         string path = _directory.File(SqlitePreferenceStore.FileName);
         int acknowledged;
-        using (var probe = StoreProbeProcess.Start("write", path))
+        using (var probe = ProbeProcess.Start("StoreProbe", "write", path))
         {
             acknowledged = ReadUntil(probe, killAfter);
             probe.Kill();
@@ -42,7 +42,7 @@ public sealed class KilledWriterTests : IDisposable
 
     public void Dispose() => _directory.Dispose();
 
-    private static int ReadUntil(StoreProbeProcess probe, int wanted)
+    private static int ReadUntil(ProbeProcess probe, int wanted)
     {
         while (true)
         {

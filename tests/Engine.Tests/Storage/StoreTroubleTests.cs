@@ -22,7 +22,7 @@ public sealed class StoreTroubleTests : IDisposable
         using var store = SqlitePreferenceStore.Open(StorePath, _log);
         store.SetInt("LEVEL1", 4);
 
-        using (var holder = StoreProbeProcess.Start("hold", StorePath))
+        using (var holder = ProbeProcess.Start("StoreProbe", "hold", StorePath))
         {
             Assert.Equal("held", holder.ReadLine());
 

@@ -1,13 +1,14 @@
 using System.Diagnostics;
 using System.Text;
 
-namespace Kestrin.Engine.Tests.Storage;
+namespace Kestrin.Engine.Tests;
 
 /// <summary>
-/// The StoreProbe helper running as a child process: another process touching the same files,
-/// which is the only honest way to show what survives a kill and what a lock keeps out.
+/// A probe of tests/ running as a child process: another process touching the same files, which
+/// is the only honest way to show what survives a kill and what a lock keeps out (StoreProbe), or
+/// a fresh process whose heap holds only what the probe puts in it (CollectorProbe).
 /// </summary>
-internal sealed class StoreProbeProcess : IDisposable
+internal sealed class ProbeProcess : IDisposable
 {
     // Only a guard against a hung child; nothing here measures time.
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
@@ -15,7 +16,7 @@ internal sealed class StoreProbeProcess : IDisposable
     private readonly Process _process;
     private readonly StringBuilder _errors = new();
 
-    private StoreProbeProcess(Process process)
+    private ProbeProcess(Process process)
     {
         _process = process;
         _process.ErrorDataReceived += (_, e) =>
@@ -25,7 +26,8 @@ internal sealed class StoreProbeProcess : IDisposable
         _process.BeginErrorReadLine();
     }
 
-    public static StoreProbeProcess Start(params string[] arguments)
+    /// <summary>Starts the probe <paramref name="probe"/> (its assembly's name) with <paramref name="arguments"/>.</summary>
+    public static ProbeProcess Start(string probe, params string[] arguments)
     {
         var info = new ProcessStartInfo(Kestrin.Testing.DotnetHost.Path())
         {
@@ -35,9 +37,9 @@ internal sealed class StoreProbeProcess : IDisposable
             RedirectStandardError = true,
         };
         info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "StoreProbe.dll"));
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, probe + ".dll"));
         foreach (string argument in arguments) info.ArgumentList.Add(argument);
-        return new StoreProbeProcess(Process.Start(info) ?? throw new InvalidOperationException("the probe did not start"));
+        return new ProbeProcess(Process.Start(info) ?? throw new InvalidOperationException("the probe did not start"));
     }
 
     public string Errors
