@@ -57,7 +57,7 @@ internal sealed class CollectionPacer
     {
         if (_wallClock.GetElapsedTime(_lastFullAt) >= KeepAlive)
         {
-            BetweenRuns();
+            CollectOld();
             return;
         }
         int count = GC.CollectionCount(0);
@@ -74,7 +74,9 @@ internal sealed class CollectionPacer
     }
 
     /// <summary>A run is over: the old generation is collected in the background, starting now.</summary>
-    public void BetweenRuns()
+    public void BetweenRuns() => CollectOld();
+
+    private void CollectOld()
     {
         Collector.CollectInBackground();
         _lastFullAt = _wallClock.GetTimestamp();
