@@ -56,6 +56,8 @@ public sealed class CharacterJoint : Component
     internal PhysicsBody? BodyA;
     internal PhysicsBody? BodyB;
     internal RagdollJoint? Built;
+    // Switched off with its objects, kept for when they come back.
+    internal RagdollJoint? Parked;
 
     private void Rebuild()
     {
@@ -67,4 +69,7 @@ public sealed class CharacterJoint : Component
 
     /// <inheritdoc />
     public override void OnDisable() => runtime.Physics.Members.Remove(this);
+
+    /// <inheritdoc />
+    public override void OnDestroy() => runtime.Physics.Members.Discard(this);
 }

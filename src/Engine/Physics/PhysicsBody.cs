@@ -30,6 +30,9 @@ internal sealed class PhysicsBody
     public readonly PhysicsWorld world;
     public readonly SceneObject owner;
     public readonly JRigidBody body;
+
+    /// <summary>Constraints of the engine on this body, joints switched off included.</summary>
+    internal int ConstraintCount => body.Constraints.Count;
     public readonly List<Collider> colliders = new(1);
     public Rigidbody? rigidbody;
 

@@ -20,6 +20,7 @@ internal sealed class PhysicsMembership(PhysicsWorld physics, World world)
     // Bodies of objects that left the world, emptied and static, for the next objects that join:
     // the engine's bodies are heavy to make, and a strip makes thousands run after run.
     private readonly Stack<RigidBody> _spareBodies = new();
+    private readonly List<Jitter2.Dynamics.Constraints.Constraint> _parted = new();
     private int _nextColliderId;
 
     public int BodyCount { get; private set; }
@@ -138,6 +139,11 @@ internal sealed class PhysicsMembership(PhysicsWorld physics, World world)
     {
         if (obj.transform.SpareBody is not { } spare) return;
         obj.transform.SpareBody = null;
+        // A body shared out again must not come with the parked joints of its old object.
+        if (_physics.IsDisposed) return;
+        foreach (var c in spare.body.Constraints) _parted.Add(c);
+        foreach (var c in _parted) if (c.IsValid) _world.Remove(c);
+        _parted.Clear();
         _spareBodies.Push(spare.body);
     }
 
@@ -183,6 +189,14 @@ internal sealed class PhysicsMembership(PhysicsWorld physics, World world)
     {
         TearDown(j);
         Build(j);
+    }
+
+    /// <summary>The joint is destroyed: its parked constraints leave the world.</summary>
+    internal void Discard(CharacterJoint j)
+    {
+        if (j.Registered) Remove(j);
+        if (!_physics.IsDisposed) j.Parked?.Remove();
+        j.Parked = null;
     }
 
     private void Index(SceneObject obj, CharacterJoint j)
@@ -241,7 +255,18 @@ internal sealed class PhysicsMembership(PhysicsWorld physics, World world)
         float swing = Math.Clamp(j.swingLimit, 0.5f, 179.5f);
         float low = Math.Clamp(MathF.Min(j.lowTwistLimit, j.highTwistLimit), -179f, 179f);
         float high = Math.Clamp(MathF.Max(j.lowTwistLimit, j.highTwistLimit), -179f, 179f);
-        j.Built = new RagdollJoint(_world, other?.body ?? _world.NullBody, own.body, anchor, axis, swing, low, high);
+        var body1 = other?.body ?? _world.NullBody;
+        if (j.Parked is { } parked && parked.Joins(body1, own.body))
+        {
+            parked.SetUp(anchor, axis, swing, low, high);
+            j.Built = parked;
+        }
+        else
+        {
+            j.Parked?.Remove();
+            j.Built = new RagdollJoint(_world, body1, own.body, anchor, axis, swing, low, high);
+        }
+        j.Parked = null;
         if (!j.enableCollision && other is not null)
         {
             own.Join(other);
@@ -251,10 +276,12 @@ internal sealed class PhysicsMembership(PhysicsWorld physics, World world)
         j.BodyB = own;
     }
 
+    // The joint is parked, for when its objects come back (see Discard).
     private static void TearDown(CharacterJoint j)
     {
         if (j.Built is null) return;
-        j.Built.Remove();
+        j.Built.Park();
+        j.Parked = j.Built;
         if (j.BodyA is not null && j.BodyB is not null)
         {
             j.BodyA.Unjoin(j.BodyB);

@@ -102,6 +102,66 @@ public class JointTests
     }
 
     [Fact]
+    public void A_joint_switched_off_and_on_keeps_its_constraints_and_measures_its_limits_from_where_it_comes_back()
+    {
+        using var s = new PhysicsScene();
+        var (upper, lower) = Arm(s, swing: 30);
+        var joint = lower.GetComponent<CharacterJoint>()!;
+        var made = joint.Built;
+        Assert.NotNull(made);
+        var root = upper.transform.parent!.sceneObject;
+        lower.AddForce(new Vector3(0, 0, 20), ForceMode.Impulse);
+        s.Steps(20);
+        root.SetActive(false);
+        // Moved and turned while off: the joint holds at the new place, without the old swing's push.
+        root.transform.position = new Vector3(5, 0, 0);
+        lower.transform.localPosition = new Vector3(0, -0.5f, 0);
+        lower.transform.localRotation = Quaternion.Identity;
+        root.SetActive(true);
+        Assert.Same(made, joint.Built);
+        Assert.Null(joint.Parked);
+        s.Steps(60);
+        Assert.True(Vector3.Distance(lower.transform.position, new Vector3(5, 1.5f, 0)) < 0.02f, $"pivot at {lower.transform.position}");
+        Assert.True(lower.velocity.Length() < 0.05f, $"the old swing carried over: {lower.velocity}");
+        // A new body to join makes new constraints.
+        var other = s.Ball(new Vector3(5, 2, 0), gravity: false);
+        other.isKinematic = true;
+        joint.connectedBody = other;
+        Assert.NotSame(made, joint.Built);
+    }
+
+    [Theory]
+    [InlineData("the jointed object")]
+    [InlineData("the object it hangs from")]
+    [InlineData("the joint alone")]
+    public void Destroying_a_switched_off_joint_or_either_of_its_objects_takes_its_constraints_out(string destroyed)
+    {
+        using var s = new PhysicsScene();
+        var anchorObj = SceneObject.Create("anchor");
+        anchorObj.transform.position = new Vector3(0, 2, 0);
+        var anchor = anchorObj.AddComponent<Rigidbody>();
+        anchor.isKinematic = true;
+        anchorObj.AddComponent<SphereCollider>().radius = 0.2f;
+        var bob = s.Ball(new Vector3(0, 1, 0), "bob");
+        var joint = bob.sceneObject.AddComponent<CharacterJoint>();
+        joint.connectedBody = anchor;
+        var bodies = new[] { anchor.Body!, bob.Body! };
+        Assert.All(bodies, b => Assert.Equal(3, b.ConstraintCount));
+        anchorObj.SetActive(false);
+        bob.sceneObject.SetActive(false);
+        Assert.All(bodies, b => Assert.Equal(3, b.ConstraintCount));
+        switch (destroyed)
+        {
+            case "the jointed object": bob.sceneObject.Destroy(); break;
+            case "the object it hangs from": anchorObj.Destroy(); break;
+            default: Component.Destroy(joint); break;
+        }
+        s.Steps(1);
+        // A body going to the spares of every object goes without the joint, and the other body keeps none of it either.
+        Assert.All(bodies, b => Assert.Equal(0, b.ConstraintCount));
+    }
+
+    [Fact]
     public void A_bone_switched_between_kinematic_without_collider_and_free_with_it_stays_on_its_pivot()
     {
         using var s = new PhysicsScene();
