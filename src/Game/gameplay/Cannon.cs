@@ -236,9 +236,10 @@ public class Cannon : KSBehaviour
     /// <summary>Restarts the short shake of charging (called every frame of a charge).</summary>
     public void ShakeCannon()
     {
-        // When the shake is the cannon's one tween, killing it completed and starting the same
-        // shake is restarting it: no new tween every frame of the charge.
-        if (_shake is { isActive: true } shake && TweenManager.CountOf(transform) == 1)
+        // When the shake is the cannon's one tween, or was stopped and the cannon has none,
+        // killing it completed and starting the same shake is restarting it: no new tween every
+        // frame of a charge, nor at every charge.
+        if (_shake is { } shake && TweenManager.CountOf(transform) == (shake.isActive ? 1 : 0))
         {
             shake.Restart();
             return;

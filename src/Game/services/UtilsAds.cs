@@ -24,8 +24,17 @@ public class UtilsAds : BaseManager
                 + "&ads_device_id=" + ad.device_id.ToString(CultureInfo.InvariantCulture)
                 + "&ads_video_id=" + ad.video_id.ToString(CultureInfo.InvariantCulture);
         }
-        return ksManager?.requestManager?.GetUrl("ads/" + action, fragment) ?? "";
+        return ksManager?.requestManager?.GetUrl(PathOf(action), fragment) ?? "";
     }
+
+    // The box's own three addresses are written once: the fetch is retried every few seconds while the API cannot be reached.
+    private static string PathOf(string action) => action switch
+    {
+        "request" => "ads/request",
+        "display" => "ads/display",
+        "click" => "ads/click",
+        _ => "ads/" + action,
+    };
 
     /// <summary>Fetches a promoted game (only with a game key): <paramref name="action"/> gets it, or null for an empty or unreadable answer.</summary>
     public void RequestAd(OnComplete action)

@@ -73,6 +73,36 @@ public class CannonTests
     }
 
     [Fact]
+    public void Every_charge_shakes_the_barrel_about_where_it_stood_the_later_ones_with_the_first_ones_shake()
+    {
+        using var d = new SceneWorld();
+        d.StartRun();
+        for (int charge = 0; charge < 3; charge++)
+        {
+            if (charge > 0)
+            {
+                // The next launch: the swing again, the aim fixed, the finger down.
+                d.Cannon.state = Cannon.CannonStates.Rotating;
+                d.FixAim();
+                d.Cannon.transform.localRotation = Quaternion.Identity;
+                d.Press(d.Launch);
+            }
+            else d.HoldLevel();
+            d.Cannon.chargeSpeed = 0;
+            var stood = d.Cannon.transform.localPosition;
+            float farthest = 0;
+            for (int i = 0; i < 30; i++)
+            {
+                d.Frames(1);
+                farthest = MathF.Max(farthest, Vector3.Distance(d.Cannon.transform.localPosition, stood));
+            }
+            Assert.InRange(farthest, 0.01f, 0.15f);
+            d.Release(d.Launch);
+            Assert.Equal(Cannon.CannonStates.FireCannonball, d.Cannon.state);
+        }
+    }
+
+    [Fact]
     public void An_aimed_shot_throws_along_the_raised_barrel()
     {
         using var d = new SceneWorld();
