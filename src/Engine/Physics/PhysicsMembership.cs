@@ -21,9 +21,13 @@ internal sealed class PhysicsMembership(PhysicsWorld physics, World world)
     // the engine's bodies are heavy to make, and a strip makes thousands run after run.
     private readonly Stack<RigidBody> _spareBodies = new();
     private readonly List<Jitter2.Dynamics.Constraints.Constraint> _parted = new();
+    private readonly SnapshotStack<CharacterJoint> _jointCopies = new();
     private int _nextColliderId;
 
     public int BodyCount { get; private set; }
+
+    /// <summary>Objects the joints are indexed by.</summary>
+    public int JointIndexCount => _jointsByObject.Count;
 
     /// <summary>Shapes colliders let go of, for the next ones.</summary>
     public ShapePool Shapes { get; } = new();
@@ -137,6 +141,7 @@ internal sealed class PhysicsMembership(PhysicsWorld physics, World world)
     /// <summary>The object is destroyed: the body it kept goes to the spares of every object.</summary>
     internal void Forget(SceneObject obj)
     {
+        DropEmptyIndex(obj);
         if (obj.transform.SpareBody is not { } spare) return;
         obj.transform.SpareBody = null;
         // A body shared out again must not come with the parked joints of its old object.
@@ -205,23 +210,39 @@ internal sealed class PhysicsMembership(PhysicsWorld physics, World world)
         if (!list.Contains(j)) list.Add(j);
     }
 
+    // An object's list stays while its joints are switched off, for when they come back; it goes
+    // with the object (see Forget).
     private void Unindex(SceneObject obj, CharacterJoint j)
     {
-        if (!_jointsByObject.TryGetValue(obj, out var list)) return;
-        list.Remove(j);
-        if (list.Count == 0) _jointsByObject.Remove(obj);
+        if (_jointsByObject.TryGetValue(obj, out var list)) list.Remove(j);
     }
 
-    internal void RebuildJoints(SceneObject obj)
+    private void DropEmptyIndex(SceneObject obj)
     {
-        if (!_jointsByObject.TryGetValue(obj, out var list)) return;
-        foreach (var j in list.ToArray()) Rebuild(j);
+        if (_jointsByObject.TryGetValue(obj, out var list) && list.Count == 0) _jointsByObject.Remove(obj);
     }
 
-    private void BuildJoints(SceneObject obj)
+    internal void RebuildJoints(SceneObject obj) => EachJoint(obj, rebuild: true);
+
+    private void BuildJoints(SceneObject obj) => EachJoint(obj, rebuild: false);
+
+    // From a copy: building a joint may reshape a body, which rebuilds that object's joints.
+    private void EachJoint(SceneObject obj, bool rebuild)
     {
         if (!_jointsByObject.TryGetValue(obj, out var list)) return;
-        foreach (var j in list.ToArray()) Build(j);
+        int start = _jointCopies.Push(list), end = _jointCopies.Top;
+        try
+        {
+            for (int i = start; i < end; i++)
+            {
+                if (rebuild) Rebuild(_jointCopies[i]);
+                else Build(_jointCopies[i]);
+            }
+        }
+        finally
+        {
+            _jointCopies.PopTo(start);
+        }
     }
 
     private void TearDownJoints(SceneObject obj)

@@ -159,6 +159,11 @@ public class JointTests
         s.Steps(1);
         // A body going to the spares of every object goes without the joint, and the other body keeps none of it either.
         Assert.All(bodies, b => Assert.Equal(0, b.ConstraintCount));
+        // With both gone, nothing of them is left in the index of joints.
+        if (!anchorObj.isDestroyed) anchorObj.Destroy();
+        if (!bob.sceneObject.isDestroyed) bob.sceneObject.Destroy();
+        s.Steps(1);
+        Assert.Equal(0, s.World.Members.JointIndexCount);
     }
 
     [Fact]
