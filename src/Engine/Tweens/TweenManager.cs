@@ -112,7 +112,9 @@ public sealed class TweenManager : ILoopSystem
     internal void MoveToEnd(Tween tween)
     {
         int at = _tweens.IndexOf(tween);
-        if (at == _tweens.Count - 1 && _walks == 0) return;
+        // A tween stopped in an earlier frame has left the list (not found: -1, which is also
+        // the last place of an empty list) and goes back in.
+        if (at >= 0 && at == _tweens.Count - 1 && _walks == 0) return;
         // While the tweens advance, its old place is left empty (the walk must not shift), and the
         // new one lies beyond the walk's end, so it first advances next frame.
         if (at >= 0)

@@ -57,6 +57,25 @@ public class TweenRestartTests
         Assert.Equal(renewed.next, restarted.next);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tween_stopped_frames_ago_plays_again_when_restarted(bool anotherRunning)
+    {
+        using var world = new TestWorld();
+        var t = SceneObject.Create("o").transform;
+        var tween = t.TweenLocalMove(new Vector3(10, 0, 0), 1).SetEase(Ease.Linear);
+        world.Frames(2);
+        tween.Kill();
+        world.Frames(2);
+        if (anotherRunning) SceneObject.Create("other").transform.TweenLocalMove(Vector3.One, 5);
+        t.localPosition = Vector3.Zero;
+        tween.Restart();
+        Assert.Equal(1, TweenManager.CountOf(t));
+        world.Frames(30);
+        Assert.InRange(t.localPosition.X, 4f, 6f);
+    }
+
     [Fact]
     public void A_tween_restarted_from_another_tweens_completion_first_moves_next_frame()
     {
