@@ -30,11 +30,11 @@ internal sealed class PhysicsBody
     public readonly PhysicsWorld world;
     public readonly SceneObject owner;
     public readonly JRigidBody body;
+    public readonly List<Collider> colliders = new(1);
+    public Rigidbody? rigidbody;
 
     /// <summary>Constraints of the engine on this body, joints switched off included.</summary>
     internal int ConstraintCount => body.Constraints.Count;
-    public readonly List<Collider> colliders = new(1);
-    public Rigidbody? rigidbody;
 
     public Vector3 syncedPosition;
     public Quaternion syncedRotation = Quaternion.Identity;
