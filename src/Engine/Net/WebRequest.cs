@@ -5,11 +5,21 @@ namespace Kestrin.Engine.Net;
 
 /// <summary>
 /// One HTTP request in flight. It is sent on a worker thread; the game only reads its outcome
-/// once <see cref="IsDone"/> holds, which the frame loop checks once per frame.
+/// once <see cref="IsDone"/> holds, which the frame loop checks once per frame. The request is
+/// its own work item, so sending one makes nothing on the game's thread but the request itself.
 /// </summary>
-public sealed class WebRequest
+public sealed class WebRequest : IThreadPoolWorkItem
 {
-    private volatile bool _done;
+    private int _done;
+    // Made by the first thread that waits: most requests are never waited for.
+    private object? _gate;
+    // What the worker sends, set before the request is queued.
+    private HttpClient? _client;
+    private HttpContent? _content;
+    private string? _accept;
+    private long _maxAnswerBytes;
+    private bool _readAnswer;
+    private Log? _log;
 
     internal WebRequest(string url, HttpMethod method)
     {
@@ -24,7 +34,7 @@ public sealed class WebRequest
     public HttpMethod Method { get; }
 
     /// <summary>True once an answer or a failure is known.</summary>
-    public bool IsDone => _done;
+    public bool IsDone => Volatile.Read(ref _done) != 0;
 
     /// <summary>The request never got an answer (bad address, refused connection, time-out).</summary>
     public bool IsNetworkError { get; private set; }
@@ -44,15 +54,52 @@ public sealed class WebRequest
     /// </summary>
     public string? Text { get; private set; }
 
-    /// <summary>Finishes when the request is done; never faults.</summary>
-    public Task Completion { get; private set; } = Task.CompletedTask;
-
-    /// <summary>Blocks the calling thread until the request is done or <paramref name="limit"/> has passed; true when done.</summary>
-    public bool Wait(TimeSpan limit) => Completion.Wait(limit);
+    /// <summary>
+    /// Blocks the calling thread until the request is done or <paramref name="limit"/> has passed
+    /// (<see cref="Timeout.InfiniteTimeSpan"/>: no limit); true when done.
+    /// </summary>
+    public bool Wait(TimeSpan limit)
+    {
+        if (IsDone) return true;
+        bool endless = limit == Timeout.InfiniteTimeSpan;
+        long deadline = endless ? 0 : Environment.TickCount64 + (long)Math.Max(0, limit.TotalMilliseconds);
+        var gate = Volatile.Read(ref _gate) ?? Interlocked.CompareExchange(ref _gate, new object(), null) ?? _gate!;
+        lock (gate)
+        {
+            // The gate is published (a full fence) before the state is read; the worker marks the
+            // request done (a full fence) before it looks for a gate: one of the two sees the other.
+            while (!IsDone)
+            {
+                long left = endless ? Timeout.Infinite : deadline - Environment.TickCount64;
+                if (!endless && left <= 0) return false;
+                Monitor.Wait(gate, endless ? Timeout.Infinite : (int)Math.Min(left, int.MaxValue));
+            }
+        }
+        return true;
+    }
 
     internal void Start(HttpClient client, HttpContent? content, string? accept, long maxAnswerBytes, bool readAnswer, Log? log)
     {
-        Completion = Task.Run(() => RunAsync(client, content, accept, maxAnswerBytes, readAnswer, log));
+        _client = client;
+        _content = content;
+        _accept = accept;
+        _maxAnswerBytes = maxAnswerBytes;
+        _readAnswer = readAnswer;
+        _log = log;
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+    }
+
+    /// <summary>On a worker: sends the request.</summary>
+    void IThreadPoolWorkItem.Execute() => _ = RunAsync(_client!, _content, _accept, _maxAnswerBytes, _readAnswer, _log);
+
+    private void Finish()
+    {
+        _client = null;
+        _content = null;
+        _log = null;
+        Interlocked.Exchange(ref _done, 1);
+        if (Volatile.Read(ref _gate) is { } gate)
+            lock (gate) Monitor.PulseAll(gate);
     }
 
     private async Task RunAsync(HttpClient client, HttpContent? content, string? accept, long maxAnswerBytes, bool readAnswer, Log? log)
@@ -91,7 +138,7 @@ public sealed class WebRequest
         finally
         {
             content?.Dispose();
-            _done = true;
+            Finish();
         }
     }
 

@@ -103,8 +103,13 @@ public sealed class WebRequests : ILoopSystem, IDisposable
     /// </summary>
     public bool WaitForAll(TimeSpan limit)
     {
-        var waiting = _inFlight.Where(static r => !r.IsDone).Select(static r => r.Completion).ToArray();
-        return waiting.Length == 0 || Task.WaitAll(waiting, limit);
+        long deadline = Environment.TickCount64 + (long)Math.Max(0, limit.TotalMilliseconds);
+        foreach (var request in _inFlight)
+        {
+            var left = limit == System.Threading.Timeout.InfiniteTimeSpan ? limit : TimeSpan.FromMilliseconds(Math.Max(0, deadline - Environment.TickCount64));
+            if (!request.Wait(left)) return false;
+        }
+        return true;
     }
 
     /// <summary>Releases the HTTP client; requests still out are cancelled.</summary>

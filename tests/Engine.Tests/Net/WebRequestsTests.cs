@@ -107,6 +107,27 @@ public class WebRequestsTests
     }
 
     [Fact]
+    public void Every_thread_waiting_on_a_request_wakes_when_it_is_answered_and_a_short_wait_gives_up()
+    {
+        var handler = new HeldHandler();
+        using var web = new WebRequests(handler);
+        var request = web.Get("http://api.test/held", null);
+        Assert.False(request.Wait(TimeSpan.FromMilliseconds(30)));
+        // Waiters that start before the answer, and one without a limit that starts right as it comes.
+        var woke = new bool[9];
+        var waiters = Enumerable.Range(0, woke.Length).Select(i => new Thread(() =>
+            woke[i] = request.Wait(i == woke.Length - 1 ? System.Threading.Timeout.InfiniteTimeSpan : Patience)) { IsBackground = true }).ToList();
+        foreach (var w in waiters.SkipLast(1)) w.Start();
+        Thread.Sleep(50);
+        waiters[^1].Start();
+        handler.Release("/held", HttpStatusCode.OK, "");
+        Assert.All(waiters, w => Assert.True(w.Join(Patience), "a waiter slept through the answer"));
+        Assert.All(woke, Assert.True);
+        Assert.True(request.IsDone);
+        Assert.True(request.Wait(TimeSpan.Zero));
+    }
+
+    [Fact]
     public void Waiting_for_all_covers_requests_sent_without_a_completion()
     {
         var handler = new HeldHandler();
