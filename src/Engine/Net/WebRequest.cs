@@ -58,11 +58,16 @@ public sealed class WebRequest : IThreadPoolWorkItem
     /// Blocks the calling thread until the request is done or <paramref name="limit"/> has passed
     /// (<see cref="Timeout.InfiniteTimeSpan"/>: no limit); true when done.
     /// </summary>
-    public bool Wait(TimeSpan limit)
+    public bool Wait(TimeSpan limit) => WaitUntil(DeadlineAfter(limit));
+
+    /// <summary>When a wait of <paramref name="limit"/> begun now ends, on <see cref="Environment.TickCount64"/>'s clock; <see cref="long.MaxValue"/> for no limit.</summary>
+    internal static long DeadlineAfter(TimeSpan limit) =>
+        limit == Timeout.InfiniteTimeSpan ? long.MaxValue : Environment.TickCount64 + (long)Math.Max(0, limit.TotalMilliseconds);
+
+    /// <summary>Blocks until the request is done or <paramref name="deadline"/> (see <see cref="DeadlineAfter"/>) has come; true when done.</summary>
+    internal bool WaitUntil(long deadline)
     {
         if (IsDone) return true;
-        bool endless = limit == Timeout.InfiniteTimeSpan;
-        long deadline = endless ? 0 : Environment.TickCount64 + (long)Math.Max(0, limit.TotalMilliseconds);
         var gate = Volatile.Read(ref _gate) ?? Interlocked.CompareExchange(ref _gate, new object(), null) ?? _gate!;
         lock (gate)
         {
@@ -70,9 +75,14 @@ public sealed class WebRequest : IThreadPoolWorkItem
             // request done (a full fence) before it looks for a gate: one of the two sees the other.
             while (!IsDone)
             {
-                long left = endless ? Timeout.Infinite : deadline - Environment.TickCount64;
-                if (!endless && left <= 0) return false;
-                Monitor.Wait(gate, endless ? Timeout.Infinite : (int)Math.Min(left, int.MaxValue));
+                if (deadline == long.MaxValue)
+                {
+                    Monitor.Wait(gate);
+                    continue;
+                }
+                long left = deadline - Environment.TickCount64;
+                if (left <= 0) return false;
+                Monitor.Wait(gate, (int)Math.Min(left, int.MaxValue));
             }
         }
         return true;

@@ -103,12 +103,9 @@ public sealed class WebRequests : ILoopSystem, IDisposable
     /// </summary>
     public bool WaitForAll(TimeSpan limit)
     {
-        long deadline = Environment.TickCount64 + (long)Math.Max(0, limit.TotalMilliseconds);
+        long deadline = WebRequest.DeadlineAfter(limit);
         foreach (var request in _inFlight)
-        {
-            var left = limit == System.Threading.Timeout.InfiniteTimeSpan ? limit : TimeSpan.FromMilliseconds(Math.Max(0, deadline - Environment.TickCount64));
-            if (!request.Wait(left)) return false;
-        }
+            if (!request.WaitUntil(deadline)) return false;
         return true;
     }
 
