@@ -27,12 +27,22 @@ public sealed class AdCallbacks
     /// <summary>A rewarded video was watched to its end.</summary>
     public event Action<string, AdInfo>? ReceivedReward;
 
-    internal void OnLoaded(string unit, AdInfo info) => Loaded?.Invoke(unit, info);
-    internal void OnLoadFailed(string unit, AdError error) => LoadFailed?.Invoke(unit, error);
-    internal void OnDisplayed(string unit, AdInfo info) => Displayed?.Invoke(unit, info);
-    internal void OnDisplayFailed(string unit, AdError error) => DisplayFailed?.Invoke(unit, error);
-    internal void OnHidden(string unit, AdInfo info) => Hidden?.Invoke(unit, info);
-    internal void OnClicked(string unit, AdInfo info) => Clicked?.Invoke(unit, info);
-    internal void OnRevenuePaid(string unit, AdInfo info) => RevenuePaid?.Invoke(unit, info);
-    internal void OnReceivedReward(string unit, AdInfo info) => ReceivedReward?.Invoke(unit, info);
+    // Raises the event for one piece of news: those about an ad come with it, failures with their error.
+    internal void Tell(AdEvent what, string unit, AdInfo? info, AdError? error)
+    {
+        switch (what)
+        {
+            case AdEvent.Loaded: Loaded?.Invoke(unit, info!); break;
+            case AdEvent.LoadFailed: LoadFailed?.Invoke(unit, error!); break;
+            case AdEvent.Displayed: Displayed?.Invoke(unit, info!); break;
+            case AdEvent.DisplayFailed: DisplayFailed?.Invoke(unit, error!); break;
+            case AdEvent.Hidden: Hidden?.Invoke(unit, info!); break;
+            case AdEvent.Clicked: Clicked?.Invoke(unit, info!); break;
+            case AdEvent.RevenuePaid: RevenuePaid?.Invoke(unit, info!); break;
+            case AdEvent.ReceivedReward: ReceivedReward?.Invoke(unit, info!); break;
+        }
+    }
 }
+
+/// <summary>The news a queued callback brings.</summary>
+internal enum AdEvent { Initialized, Loaded, LoadFailed, Displayed, DisplayFailed, Hidden, Clicked, RevenuePaid, ReceivedReward }

@@ -145,8 +145,7 @@ public sealed class AdScreens
         if ((_bannerAge += dt) >= _sdk.Settings.BannerRefreshSeconds) RefreshBanner();
     }
 
-    // A method of its own: a closure made in the frame's method would be made every frame.
-    private void TellReward(string unit, AdInfo info) => _sdk.Post(() => _sdk.Rewarded.OnReceivedReward(unit, info));
+    private void TellReward(string unit, AdInfo info) => _sdk.Post(AdEvent.ReceivedReward, AdFormat.Rewarded, unit, info);
 
     private void UpdateCountdown()
     {
@@ -164,16 +163,14 @@ public sealed class AdScreens
         if (Showing is not { } format) return;
         Showing = null;
         _fullScreen!.sceneObject.SetActive(false);
-        var (unit, info) = (_unit, _info!);
-        _sdk.Post(() => _sdk.CallbacksOf(format).OnHidden(unit, info));
+        _sdk.Post(AdEvent.Hidden, format, _unit, _info!);
     }
 
     private void Click()
     {
         if (Showing is not { } format || _ad is null) return;
-        var (unit, info, link) = (_unit, _info!, _ad.Link);
-        _sdk.Post(() => _sdk.CallbacksOf(format).OnClicked(unit, info));
-        _runtime.Platform.OpenURL(link, _runtime.Log);
+        _sdk.Post(AdEvent.Clicked, format, _unit, _info!);
+        _runtime.Platform.OpenURL(_ad.Link, _runtime.Log);
     }
 
     private void BuildFullScreen()
@@ -258,17 +255,15 @@ public sealed class AdScreens
     {
         var next = HouseAds.All[(HouseAds.All.IndexOf(_bannerAd!) + 1) % HouseAds.All.Length];
         var info = _sdk.InfoOf(_bannerUnit, AdFormat.Banner, next);
-        var unit = _bannerUnit;
-        _sdk.Post(() => _sdk.Banner.OnLoaded(unit, info));
+        _sdk.Post(AdEvent.Loaded, AdFormat.Banner, _bannerUnit, info);
         FillBanner(next, info);
     }
 
     private void ClickBanner()
     {
         if (_bannerAd is null || _bannerInfo is null) return;
-        var (unit, info, link) = (_bannerUnit, _bannerInfo, _bannerAd.Link);
-        _sdk.Post(() => _sdk.Banner.OnClicked(unit, info));
-        _runtime.Platform.OpenURL(link, _runtime.Log);
+        _sdk.Post(AdEvent.Clicked, AdFormat.Banner, _bannerUnit, _bannerInfo);
+        _runtime.Platform.OpenURL(_bannerAd.Link, _runtime.Log);
     }
 
     // ---- diagnostics ----

@@ -18,13 +18,16 @@ public sealed class MediationSdk : ILoopSystem
     private readonly Runtime _runtime;
     private readonly Random _random;
     private readonly Dictionary<string, Unit> _units = new();
-    private readonly List<Action> _callbacks = new();
-    private readonly List<Action> _delivering = new();
+    // Callbacks wait for the next frame's input stage as plain entries: telling an ad's news makes nothing.
+    private readonly List<Queued> _callbacks = new();
+    private readonly List<Queued> _delivering = new();
     private float _initLeft = -1;
     private int _failedLoads;
     private int _failedDisplays;
     private int _served;
     private SdkConfiguration? _configuration;
+
+    private readonly record struct Queued(AdEvent What, AdFormat Format, string Unit, AdInfo? Info, AdError? Error);
 
     private sealed class Unit(string key, AdFormat format)
     {
@@ -218,10 +221,11 @@ public sealed class MediationSdk : ILoopSystem
 
     // ---- inside ----
 
-    // A method of its own: a closure made in the frame's method would be made every frame.
-    private void TellInitialized(SdkConfiguration configuration) => Post(() => SdkInitialized?.Invoke(configuration));
+    private void TellInitialized(SdkConfiguration configuration) => _callbacks.Add(new Queued(AdEvent.Initialized, default, "", null, null));
 
-    internal void Post(Action callback) => _callbacks.Add(callback);
+    internal void Post(AdEvent what, AdFormat format, string unit, AdInfo info) => _callbacks.Add(new Queued(what, format, unit, info, null));
+
+    internal void Post(AdEvent what, AdFormat format, string unit, AdError error) => _callbacks.Add(new Queued(what, format, unit, null, error));
 
     private void Deliver()
     {
@@ -229,9 +233,13 @@ public sealed class MediationSdk : ILoopSystem
         // Callbacks may ask for more (a reload after a hide): those wait for the next frame.
         _delivering.AddRange(_callbacks);
         _callbacks.Clear();
-        foreach (var callback in _delivering)
+        foreach (var q in _delivering)
         {
-            try { callback(); }
+            try
+            {
+                if (q.What == AdEvent.Initialized) SdkInitialized?.Invoke(_configuration!);
+                else CallbacksOf(q.Format).Tell(q.What, q.Unit, q.Info, q.Error);
+            }
             catch (Exception e) when (!_runtime.Options.RethrowHookExceptions)
             {
                 _runtime.Log.Error("[Mediation] a callback failed: " + e);
@@ -259,7 +267,7 @@ public sealed class MediationSdk : ILoopSystem
         if (unit.Loading || unit.Ready is not null) return;
         if (!IsInitialized)
         {
-            Post(() => CallbacksOf(format).OnLoadFailed(adUnit, new AdError(-1000, "The SDK is not initialised")));
+            Post(AdEvent.LoadFailed, format, adUnit, new AdError(-1000, "The SDK is not initialised"));
             return;
         }
         unit.Loading = true;
@@ -272,45 +280,43 @@ public sealed class MediationSdk : ILoopSystem
     {
         bool fails = _failedLoads > 0 || _random.NextSingle() >= Settings.FillRate;
         if (_failedLoads > 0) _failedLoads--;
-        var callbacks = CallbacksOf(unit.Format);
         if (fails)
         {
-            Post(() => callbacks.OnLoadFailed(unit.Key, AdError.NoFill));
+            Post(AdEvent.LoadFailed, unit.Format, unit.Key, AdError.NoFill);
             return;
         }
         var ad = HouseAds.All[_served++ % HouseAds.All.Length];
         unit.Ready = ad;
         var info = InfoOf(unit, ad);
-        Post(() => callbacks.OnLoaded(unit.Key, info));
+        Post(AdEvent.Loaded, unit.Format, unit.Key, info);
         if (unit.Format == AdFormat.Banner) Screens.FillBanner(ad, info);
     }
 
     private void Show(string adUnit, AdFormat format)
     {
         var unit = UnitOf(adUnit, format);
-        var callbacks = CallbacksOf(format);
         if (unit.Ready is not { } ad || Screens.IsShowingFullScreen)
         {
-            Post(() => callbacks.OnDisplayFailed(adUnit, AdError.NotReady));
+            Post(AdEvent.DisplayFailed, format, adUnit, AdError.NotReady);
             return;
         }
         unit.Ready = null;
         if (_failedDisplays > 0)
         {
             _failedDisplays--;
-            Post(() => callbacks.OnDisplayFailed(adUnit, AdError.DisplayFailed));
+            Post(AdEvent.DisplayFailed, format, adUnit, AdError.DisplayFailed);
             return;
         }
         var info = InfoOf(unit, ad);
         Screens.ShowFullScreen(format, adUnit, ad, info);
-        Post(() => callbacks.OnDisplayed(adUnit, info));
+        Post(AdEvent.Displayed, format, adUnit, info);
         PayImpression(format, adUnit, info);
     }
 
     internal void PayImpression(AdFormat format, string adUnit, AdInfo info)
     {
         Impressions++;
-        Post(() => CallbacksOf(format).OnRevenuePaid(adUnit, info));
+        Post(AdEvent.RevenuePaid, format, adUnit, info);
     }
 
     internal AdInfo InfoOf(string adUnit, AdFormat format, HouseAd ad) => InfoOf(UnitOf(adUnit, format), ad);
