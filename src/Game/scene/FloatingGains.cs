@@ -27,6 +27,10 @@ public class FloatingGains : HitFollower
     private readonly float[] _age = new float[POOL];
     private int _next;
 
+    // Hits pay the same few amounts again and again: each one's text is made once (a bounded set).
+    private readonly Dictionary<int, string> _texts = new();
+    private const int KEPT_TEXTS = 256;
+
     /// <summary>The gains floating now.</summary>
     public IEnumerable<string> shown => _labels.Where(l => l is { sceneObject.activeSelf: true }).Select(l => l!.text);
 
@@ -44,12 +48,19 @@ public class FloatingGains : HitFollower
         int i = _next;
         _next = (_next + 1) % POOL;
         var label = _labels[i] ??= NewLabel(i);
-        label.text = GameTexts.Gain(paid);
+        label.text = TextOf(paid);
         label.fontSize = Look.titleSize * 0.7f * (1f + 0.4f * strength);
         _at[i] = at;
         _age[i] = 0;
         label.sceneObject.SetActive(true);
         Place(i);
+    }
+
+    private string TextOf(int paid)
+    {
+        if (_texts.TryGetValue(paid, out var text)) return text;
+        if (_texts.Count >= KEPT_TEXTS) _texts.Clear();
+        return _texts[paid] = GameTexts.Gain(paid);
     }
 
     private Text NewLabel(int i)

@@ -22,6 +22,22 @@ public class HitFeedbackTests
         Assert.Empty(Gains(d).shown);
     }
 
+    [Fact]
+    public void Gains_keep_their_own_amounts_when_many_different_ones_have_floated_before()
+    {
+        using var d = new SceneWorld();
+        d.StartRun();
+        var hits = d.Runtime.Get<Hits>();
+        // More amounts than the labels keep texts for, then the first ones again.
+        for (int paid = 1; paid <= 600; paid++) hits.Report(Vector3.Zero, paid, 0);
+        hits.Report(Vector3.Zero, 1, 0);
+        hits.Report(Vector3.Zero, 1234, 0);
+        hits.Report(Vector3.Zero, 300, 0);
+        d.Frames(1);
+        var shown = Gains(d).shown.Order().ToArray();
+        Assert.Equal(new[] { "+1", "+1,234", "+300", "+594", "+595", "+596", "+597", "+598", "+599", "+600" }, shown);
+    }
+
     [Theory]
     [InlineData(2f)]
     [InlineData(35f)]
