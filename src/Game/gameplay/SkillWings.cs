@@ -16,13 +16,14 @@ public class SkillWings : SkillBase
     public ObjectTemplate? wingsLook;
 
     private ParticleSystem? _starsClone;
+    private SceneObject? _stars;
     private SceneObject? _wings;
 
     /// <summary>The star effect of the last use.</summary>
     public ParticleSystem? starsClone => _starsClone;
 
     /// <summary>The wings on the character's back, while they last.</summary>
-    public SceneObject? wings => _wings.IsAlive() ? _wings : null;
+    public SceneObject? wings => _wings.IsAlive() && _wings!.activeSelf ? _wings : null;
 
     private Rigidbody? spine => player?.ragdoll?.spineRigidbody;
 
@@ -30,10 +31,11 @@ public class SkillWings : SkillBase
     public override void SkillEffectOnUse()
     {
         if (player?.mainTransform is not { } body) return;
-        _starsClone = starsVFX?.Instantiate(body.position, Quaternion.Identity, body).GetComponentInChildren<ParticleSystem>();
+        // The stars and the wings stay on the figure, parked, once made: each glide shows them again.
+        _starsClone = StarsOn(body);
         Effects.Play(_starsClone);
-        RemoveWings();
-        _wings = wingsLook?.Instantiate(body);
+        _wings = Reuse(_wings, body) ?? wingsLook?.Instantiate(body);
+        _wings?.SetActive(true);
         // Only the spine is held: the other bones hang from it, so the figure glides.
         if (spine is { } s) s.constraints = RigidbodyConstraints.FreezePositionY;
         skillButton?.StartSlider(skillDuration, SkillEffectOnStop);
@@ -59,13 +61,34 @@ public class SkillWings : SkillBase
     private void EndGlide()
     {
         _starsClone?.Stop();
-        RemoveWings();
+        FoldWings();
         if (spine is { } s) s.constraints = RigidbodyConstraints.None;
     }
 
-    private void RemoveWings()
+    private void FoldWings()
     {
-        if (_wings.IsAlive()) _wings!.Destroy();
-        _wings = null;
+        if (_wings.IsAlive()) _wings!.SetActive(false);
+    }
+
+    private ParticleSystem? StarsOn(Transform body)
+    {
+        var stars = Reuse(_stars, body);
+        if (stars is not null && _starsClone is { } clone && LivenessExtensions.IsAlive(clone))
+        {
+            stars.transform.rotation = Quaternion.Identity;
+            return clone;
+        }
+        stars?.Destroy();
+        _stars = starsVFX?.Instantiate(body.position, Quaternion.Identity, body);
+        return _stars?.GetComponentInChildren<ParticleSystem>();
+    }
+
+    // What an earlier glide left on this figure; one left on another (the figure was made again) goes.
+    private static SceneObject? Reuse(SceneObject? made, Transform body)
+    {
+        if (!made.IsAlive()) return null;
+        if (made!.transform.parent == body) return made;
+        made.Destroy();
+        return null;
     }
 }

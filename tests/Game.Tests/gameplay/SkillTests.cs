@@ -143,6 +143,52 @@ public class SkillTests
     }
 
     [Fact]
+    public void Glide_after_glide_shows_the_same_stars_and_wings_again_and_leaves_no_more_on_the_figure()
+    {
+        using var d = new SceneWorld(prefs: Owning(500, Tuning.WINGS));
+        var wings = (SkillWings)d.Player.currentSkill!;
+        (Kestrin.Engine.Rendering.ParticleSystem stars, SceneObject wings)? first = null;
+        for (int flight = 0; flight < 3; flight++)
+        {
+            Fire(d, 20);
+            d.Seconds(0.3f);
+            d.Click(d.InGame.skillButton!);
+            var body = d.Player.mainTransform!;
+            Assert.True(wings.starsClone!.isPlaying);
+            Assert.NotNull(wings.wings);
+            first ??= (wings.starsClone, wings.wings!);
+            Assert.Same(first.Value.stars, wings.starsClone);
+            Assert.Same(first.Value.wings, wings.wings);
+            Assert.Equal(new[] { "StarsVFX", "Wings" }, body.children.Select(c => c.sceneObject.name).Where(n => n is "StarsVFX" or "Wings").Order());
+            d.Seconds(wings.skillDuration + 0.1f);
+            Assert.Null(wings.wings);
+            Assert.False(wings.starsClone.isPlaying);
+            d.Click(d.InGame.bBack!);
+        }
+    }
+
+    [Fact]
+    public void Each_double_jump_puffs_where_the_figure_is_with_the_one_puff_of_the_map()
+    {
+        using var d = new SceneWorld(prefs: Owning(100, Tuning.DOUBLE_JUMP));
+        var jump = (SkillDoubleJump)d.Player.currentSkill!;
+        Kestrin.Engine.Rendering.ParticleSystem? first = null;
+        for (int flight = 0; flight < 2; flight++)
+        {
+            Fire(d, 30);
+            d.Seconds(0.2f + flight * 0.3f);
+            var at = d.Player.mainTransform!.position;
+            d.Click(d.InGame.skillButton!);
+            first ??= jump.poof;
+            Assert.Same(first, jump.poof);
+            Assert.True(jump.poof!.isPlaying);
+            Assert.Equal(at, jump.poof.transform.position);
+            d.Seconds(1);
+            d.Click(d.InGame.bBack!);
+        }
+    }
+
+    [Fact]
     public void A_second_tap_while_the_wings_hold_starts_nothing_more()
     {
         using var d = new SceneWorld(prefs: Owning(500, Tuning.WINGS));
