@@ -16,6 +16,7 @@ public sealed class EventSystem : ILoopSystem
     private readonly List<(PointerAction action, Vector2 position, int pointerId)> _queue = new();
     private readonly List<(PointerAction action, Vector2 position, int pointerId)> _processing = new();
     private readonly Dictionary<int, PointerEventData> _presses = new();
+    private readonly Stack<PointerEventData> _spareData = new();
 
     /// <summary>Creates the event system of <paramref name="runtime"/>.</summary>
     public EventSystem(Runtime runtime) => _runtime = runtime;
@@ -97,7 +98,8 @@ public sealed class EventSystem : ILoopSystem
                 if (_presses.ContainsKey(id)) Handle(PointerAction.Up, position, id);
                 var target = HandlerObject(Raycast(position));
                 if (target is not null && Gate is { } gate && !gate(target)) target = null;
-                var data = new PointerEventData { pointerId = id, position = position, pressPosition = position, pointerPress = target };
+                var data = _spareData.Count > 0 ? _spareData.Pop() : new PointerEventData();
+                (data.pointerId, data.position, data.pressPosition, data.pointerPress) = (id, position, position, target);
                 _presses[id] = data;
                 if (target is not null && Receives(target)) Deliver<IPointerDownHandler>(target, data, static (h, d) => h.OnPointerDown(d), "OnPointerDown");
                 break;
@@ -113,10 +115,14 @@ public sealed class EventSystem : ILoopSystem
             {
                 if (!_presses.Remove(id, out var data)) return;
                 data.position = position;
-                if (data.pointerPress is not SceneObject target || !Receives(target)) return;
-                Deliver<IPointerUpHandler>(target, data, static (h, d) => h.OnPointerUp(d), "OnPointerUp");
-                if (Receives(target) && HandlerObject(Raycast(position)) == target)
-                    Deliver<IPointerClickHandler>(target, data, static (h, d) => h.OnPointerClick(d), "OnPointerClick");
+                if (data.pointerPress is SceneObject target && Receives(target))
+                {
+                    Deliver<IPointerUpHandler>(target, data, static (h, d) => h.OnPointerUp(d), "OnPointerUp");
+                    if (Receives(target) && HandlerObject(Raycast(position)) == target)
+                        Deliver<IPointerClickHandler>(target, data, static (h, d) => h.OnPointerClick(d), "OnPointerClick");
+                }
+                // The touch is over: its record serves a later one.
+                _spareData.Push(data);
                 break;
             }
         }

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Kestrin.Engine.UI;
 
-/// <summary>What the event system knows about a touch when it calls a handler.</summary>
+/// <summary>
+/// What the event system knows about a touch when it calls a handler. It holds for the handler's
+/// call: once the touch has ended, the same record describes a later touch.
+/// </summary>
 [SceneVocabulary]
 public sealed class PointerEventData
 {

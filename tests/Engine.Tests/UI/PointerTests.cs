@@ -50,6 +50,30 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_touch_held_while_other_touches_come_and_go_keeps_its_own_press()
+    {
+        using var ui = new Ui();
+        var (held, _) = ui.Button("held", Vector2.Zero);
+        var (other, _) = ui.Button("other", new Vector2(0, 600));
+        var seen = new List<(int id, Vector2 press, string? on)>();
+        held.onPointerUp.AddListener(e => seen.Add((e.pointerId, e.pressPosition, e.pointerPress?.name)));
+        other.onPointerUp.AddListener(e => seen.Add((e.pointerId, e.pressPosition, e.pointerPress?.name)));
+        ui.Events.Press(held, pointerId: 0);
+        ui.Frame();
+        // Another finger taps twice (the records of ended touches are used again) while the first stays down.
+        for (int i = 0; i < 2; i++)
+        {
+            ui.Events.Click(other, pointerId: 1);
+            ui.Frame();
+        }
+        ui.Events.Release(held, pointerId: 0);
+        ui.Frame();
+        var a = EventSystem.CenterOf(held);
+        var b = EventSystem.CenterOf(other);
+        Assert.Equal([(1, b, "other"), (1, b, "other"), (0, a, "held")], seen);
+    }
+
+    [Fact]
     public void Release_away_from_the_button_still_ends_the_press_there_but_is_no_click()
     {
         using var ui = new Ui();
