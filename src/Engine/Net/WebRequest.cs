@@ -28,7 +28,7 @@ public sealed class WebRequest : IThreadPoolWorkItem
     }
 
     /// <summary>The address asked for.</summary>
-    public string Url { get; }
+    public string Url { get; private set; }
 
     /// <summary>The HTTP method.</summary>
     public HttpMethod Method { get; }
@@ -38,6 +38,12 @@ public sealed class WebRequest : IThreadPoolWorkItem
 
     /// <summary>The request never got an answer (bad address, refused connection, time-out).</summary>
     public bool IsNetworkError { get; private set; }
+
+    // Sent with WebRequests.Fetch: used again once done and its completion has run.
+    internal bool Reusable { get; init; }
+
+    // Sent with a completion that has not run yet (main thread only).
+    internal bool AwaitsCompletion { get; set; }
 
     /// <summary>The server answered with a status of 400 or more.</summary>
     public bool IsHttpError => ResponseCode >= 400;
@@ -86,6 +92,18 @@ public sealed class WebRequest : IThreadPoolWorkItem
             }
         }
         return true;
+    }
+
+    // A reusable request, done and its completion run, made ready to ask for another address.
+    internal WebRequest Renew(string url)
+    {
+        Url = url;
+        IsNetworkError = false;
+        ResponseCode = 0;
+        Error = null;
+        Text = null;
+        Volatile.Write(ref _done, 0);
+        return this;
     }
 
     internal void Start(HttpClient client, HttpContent? content, string? accept, long maxAnswerBytes, bool readAnswer, Log? log)

@@ -25,6 +25,7 @@ public sealed class WebRequests : ILoopSystem, IDisposable
     private readonly Log? _log;
     private readonly List<(WebRequest Request, Action<WebRequest> OnComplete)> _tracked = new();
     private readonly List<WebRequest> _inFlight = new();
+    private readonly Stack<WebRequest> _spare = new();
 
     /// <summary>A client over the platform's own network stack.</summary>
     /// <param name="log">Hears of answers too big to read; null for none.</param>
@@ -60,6 +61,21 @@ public sealed class WebRequests : ILoopSystem, IDisposable
     public WebRequest Get(string url, Action<WebRequest>? onComplete, string? accept = null, bool readAnswer = true) =>
         Send(new WebRequest(url, HttpMethod.Get), null, accept, onComplete, readAnswer);
 
+    /// <summary>
+    /// Starts a GET of <paramref name="url"/> whose request is used again once it is done and its
+    /// completion has run: for a caller that asks often (a fetch retried every few seconds) and keeps
+    /// nothing, so that asking makes nothing. The completion reads the request during its call only.
+    /// </summary>
+    /// <param name="url">The absolute address.</param>
+    /// <param name="onComplete">Called on the main thread once done; null to send and forget.</param>
+    /// <param name="readAnswer">False when nobody will read the answer: only its status is taken.</param>
+    public void Fetch(string url, Action<WebRequest>? onComplete, bool readAnswer = true)
+    {
+        LetGoOfFinished();
+        var request = _spare.Count > 0 ? _spare.Pop().Renew(url) : new WebRequest(url, HttpMethod.Get) { Reusable = true };
+        Send(request, null, null, onComplete, readAnswer);
+    }
+
     /// <summary>Starts a POST of <paramref name="body"/> (UTF-8) to <paramref name="url"/> with the given content type.</summary>
     /// <param name="url">The absolute address.</param>
     /// <param name="body">The body text, sent as UTF-8 bytes.</param>
@@ -75,11 +91,25 @@ public sealed class WebRequests : ILoopSystem, IDisposable
 
     private WebRequest Send(WebRequest request, HttpContent? content, string? accept, Action<WebRequest>? onComplete, bool readAnswer)
     {
-        _inFlight.RemoveAll(static r => r.IsDone);
+        LetGoOfFinished();
+        request.AwaitsCompletion = onComplete is not null;
         request.Start(_client, content, accept, Math.Max(0, MaxAnswerBytes), readAnswer, _log);
         _inFlight.Add(request);
         if (onComplete is not null) _tracked.Add((request, onComplete));
         return request;
+    }
+
+    // Finished requests leave the list; a reusable one, once its completion has run, waits for the next fetch.
+    private void LetGoOfFinished()
+    {
+        for (int i = _inFlight.Count - 1; i >= 0; i--)
+        {
+            var r = _inFlight[i];
+            if (!r.IsDone || (r.Reusable && r.AwaitsCompletion)) continue;
+            _inFlight[i] = _inFlight[^1];
+            _inFlight.RemoveAt(_inFlight.Count - 1);
+            if (r.Reusable) _spare.Push(r);
+        }
     }
 
     /// <summary>Delivers the completion of the oldest finished request, if any.</summary>
@@ -91,7 +121,8 @@ public sealed class WebRequests : ILoopSystem, IDisposable
             if (!request.IsDone) continue;
             // Removed before the call, so a completion that throws is not delivered twice.
             _tracked.RemoveAt(i);
-            onComplete(request);
+            try { onComplete(request); }
+            finally { request.AwaitsCompletion = false; }
             return;
         }
     }

@@ -163,7 +163,8 @@ public class RequestManager : BaseManager
     public void SendGet(string uri, OnComplete? action)
     {
         // Without a completion nobody reads the answer, so none is read.
-        Web.Get(uri, Completion(action), readAnswer: action is not null);
+        // The completion reads the answer and keeps nothing, so the request itself is used again.
+        Web.Fetch(uri, Completion(action), readAnswer: action is not null);
         if (IsDebugOn()) DebugLog("[GET] " + LogRedaction.Url(uri));
     }
 

@@ -155,6 +155,45 @@ public class WebRequestsTests
         Assert.Equal(1, calls);
     }
 
+    [Fact]
+    public void A_fetch_uses_a_done_request_again_only_after_its_completion_ran_and_never_one_the_caller_kept()
+    {
+        var handler = new HeldHandler();
+        using var world = new TestWorld(options: o => o with { HttpHandler = handler });
+        var web = world.Runtime.Web;
+        var seen = new List<(Kestrin.Engine.Net.WebRequest request, string url, string? text, int code, bool failed)>();
+        void Note(Kestrin.Engine.Net.WebRequest r) => seen.Add((r, r.Url, r.Text, r.ResponseCode, r.IsNetworkError || r.IsHttpError));
+        void DeliverAll(int count)
+        {
+            for (int i = 0; i < 500 && seen.Count < count; i++)
+            {
+                Thread.Sleep(5);
+                world.Frames(1);
+            }
+            Assert.Equal(count, seen.Count);
+        }
+
+        handler.Release("/kept", HttpStatusCode.OK, "kept");
+        var kept = web.Get("http://api.test/kept", null);
+        Assert.True(kept.Wait(Patience));
+        handler.Release("/a", HttpStatusCode.NotFound, "no");
+        handler.Release("/b", HttpStatusCode.OK, "b");
+        handler.Release("/c", HttpStatusCode.OK, "c");
+        web.Fetch("http://api.test/a", Note);
+        // The first may be done already, but its completion has not run: the second is another request.
+        web.Fetch("http://api.test/b", Note);
+        DeliverAll(2);
+        web.Fetch("http://api.test/c", Note);
+        DeliverAll(3);
+
+        Assert.NotSame(seen[0].request, seen[1].request);
+        Assert.True(ReferenceEquals(seen[2].request, seen[0].request) || ReferenceEquals(seen[2].request, seen[1].request));
+        Assert.Equal([("http://api.test/a", "no", 404, true), ("http://api.test/b", "b", 200, false), ("http://api.test/c", "c", 200, false)],
+            seen.Select(e => (e.url, e.text, e.code, e.failed)));
+        Assert.Equal(("http://api.test/kept", "kept"), (kept.Url, kept.Text));
+        Assert.Equal(0, web.PendingCount);
+    }
+
     private const long Cap = 64 * 1024;
 
     [Theory]
