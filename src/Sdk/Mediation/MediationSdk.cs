@@ -207,7 +207,7 @@ public sealed class MediationSdk : ILoopSystem
             _initLeft = -1;
             bool applies = Settings.ForceConsentDialog || ConsentRegions.Applies(Region);
             _configuration = new SdkConfiguration(applies ? ConsentDialogState.Applies : ConsentDialogState.DoesNotApply, Region);
-            TellInitialized(_configuration);
+            TellInitialized();
         }
         foreach (var unit in _units.Values)
         {
@@ -221,7 +221,8 @@ public sealed class MediationSdk : ILoopSystem
 
     // ---- inside ----
 
-    private void TellInitialized(SdkConfiguration configuration) => _callbacks.Add(new Queued(AdEvent.Initialized, default, "", null, null));
+    // Told with the configuration of the moment it is delivered, the one initialising ended with.
+    private void TellInitialized() => _callbacks.Add(new Queued(AdEvent.Initialized, default, "", null, null));
 
     internal void Post(AdEvent what, AdFormat format, string unit, AdInfo info) => _callbacks.Add(new Queued(what, format, unit, info, null));
 
