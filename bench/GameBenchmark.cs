@@ -86,7 +86,7 @@ internal static class GameBenchmark
             var stateAfter = game?.state ?? Game.States.None;
             // A frame that rebuilt the map laid its tiles on the new generator.
             int tiles = game?.map == map ? (generator?.currentIndex ?? 0) - tilesBefore : 0;
-            var kind = tally.Add(stateBefore, stateAfter, flying, tiles, allocated, ticks * 1000.0 / frequency, pauseMs);
+            var kind = tally.Add(stateBefore, stateAfter, flying, tiles, allocated, ticks * 1000.0 / frequency, pauseMs, late: bot.results.Count >= runs / 4);
             sampler?.End((int)kind);
             // After the frame's span: asking which generation was collected allocates.
             if (pauseMs > 0) tally.Collected(pauseMs);
@@ -110,6 +110,8 @@ internal static class GameBenchmark
     private sealed class Tally
     {
         private long _quietFrames, _quietBytes, _quietAllocating, _quietMax;
+        // The same from the second quarter of the runs on, once the pools and the physics world have grown to most of their size.
+        private long _lateQuietFrames, _lateQuietBytes;
         private long _tileFrames, _tileBytes, _tiles;
         private long _otherFrames, _otherBytes;
         private long _flightFrames;
@@ -140,7 +142,7 @@ internal static class GameBenchmark
         private double _slowestUncollectedMs;
         private int _uncollectedOverFive;
 
-        public FrameKind Add(Game.States before, Game.States after, bool flying, int tiles, long bytes, double ms, double pauseMs)
+        public FrameKind Add(Game.States before, Game.States after, bool flying, int tiles, long bytes, double ms, double pauseMs, bool late)
         {
             MaxPauseMs = Math.Max(MaxPauseMs, pauseMs);
             if (pauseMs == 0)
@@ -171,6 +173,11 @@ internal static class GameBenchmark
             if (before == Game.States.Playing && after == Game.States.Playing)
             {
                 _quietFrames++;
+                if (late)
+                {
+                    _lateQuietFrames++;
+                    _lateQuietBytes += bytes;
+                }
                 _quietBytes += bytes;
                 if (bytes > 0) _quietAllocating++;
                 _quietMax = Math.Max(_quietMax, bytes);
@@ -191,6 +198,7 @@ internal static class GameBenchmark
         {
             Say($"  {runs} runs in {seconds:F1} s wall");
             Say($"  in-run frames without a tile: {_quietFrames}, {_quietAllocating} of them allocating, {_quietBytes} B in all, at most {_quietMax} B in one");
+            Say($"    from run {runs / 4 + 1} on: {_lateQuietFrames}, {_lateQuietBytes} B in all, {(double)_lateQuietBytes / Math.Max(1, _lateQuietFrames):F2} B each");
             Say($"  frames laying tiles: {_tileFrames}, {_tiles} tiles, {_tileBytes} B");
             Say($"  other frames (home, end screens, state changes): {_otherFrames}, {_otherBytes} B");
             Say($"  flight frames: {_flightFrames}, {_flightMs / Math.Max(1, _flightFrames):F3} ms each, {_slowFlightFrames} over 16.7 ms, the slowest {_slowestFlightMs:F1} ms");
