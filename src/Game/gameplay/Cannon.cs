@@ -176,7 +176,7 @@ public class Cannon : KSBehaviour
         Effects.Play(explosionVFX);
         KillTweens();
         // The shake was cut mid-way: put the barrel back on its base at once.
-        transform.TweenLocalMove(Vector3.Zero, 0).Complete();
+        transform.localPosition = Vector3.Zero;
         FireCannonball();
     }
 
