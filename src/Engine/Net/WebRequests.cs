@@ -59,7 +59,7 @@ public sealed class WebRequests : ILoopSystem, IDisposable
     /// <param name="accept">The media type asked for, or null.</param>
     /// <param name="readAnswer">False when nobody will read the answer: only its status is taken.</param>
     public WebRequest Get(string url, Action<WebRequest>? onComplete, string? accept = null, bool readAnswer = true) =>
-        Send(new WebRequest(url, HttpMethod.Get), null, accept, onComplete, readAnswer);
+        Send(Take(url, HttpMethod.Get, reusable: false), null, accept, onComplete, readAnswer);
 
     /// <summary>
     /// Starts a GET of <paramref name="url"/> whose request is used again once it is done and its
@@ -69,12 +69,8 @@ public sealed class WebRequests : ILoopSystem, IDisposable
     /// <param name="url">The absolute address.</param>
     /// <param name="onComplete">Called on the main thread once done; null to send and forget.</param>
     /// <param name="readAnswer">False when nobody will read the answer: only its status is taken.</param>
-    public void Fetch(string url, Action<WebRequest>? onComplete, bool readAnswer = true)
-    {
-        LetGoOfFinished();
-        var request = _spare.Count > 0 ? _spare.Pop().Renew(url) : new WebRequest(url, HttpMethod.Get) { Reusable = true };
-        Send(request, null, null, onComplete, readAnswer);
-    }
+    public void Fetch(string url, Action<WebRequest>? onComplete, bool readAnswer = true) =>
+        Send(Take(url, HttpMethod.Get, reusable: true), null, null, onComplete, readAnswer);
 
     /// <summary>Starts a POST of <paramref name="body"/> (UTF-8) to <paramref name="url"/> with the given content type.</summary>
     /// <param name="url">The absolute address.</param>
@@ -86,12 +82,19 @@ public sealed class WebRequests : ILoopSystem, IDisposable
     {
         var content = new ByteArrayContent(Encoding.UTF8.GetBytes(body));
         content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue(contentType);
-        return Send(new WebRequest(url, HttpMethod.Post), content, null, onComplete, readAnswer);
+        return Send(Take(url, HttpMethod.Post, reusable: false), content, null, onComplete, readAnswer);
+    }
+
+    // The request to send to url: finished ones leave the list first, so that a reusable one whose completion has run can serve.
+    private WebRequest Take(string url, HttpMethod method, bool reusable)
+    {
+        LetGoOfFinished();
+        if (reusable && _spare.Count > 0) return _spare.Pop().Renew(url);
+        return new WebRequest(url, method) { Reusable = reusable };
     }
 
     private WebRequest Send(WebRequest request, HttpContent? content, string? accept, Action<WebRequest>? onComplete, bool readAnswer)
     {
-        LetGoOfFinished();
         request.AwaitsCompletion = onComplete is not null;
         request.Start(_client, content, accept, Math.Max(0, MaxAnswerBytes), readAnswer, _log);
         _inFlight.Add(request);
