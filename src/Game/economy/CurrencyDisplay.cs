@@ -33,7 +33,7 @@ public class CurrencyDisplay : KSBehaviour
         if (currencyIcon is not null && CurrencyManager.Instance is { } manager) currencyIcon.sprite = manager.GetCurrencyIcon(currencyType);
     }
 
-    /// <summary>Each time it is shown, every display of the kind is refreshed (a hidden one follows nothing).</summary>
+    /// <summary>Each time it is shown, every display of the kind is refreshed.</summary>
     public override void OnEnable() => CurrencyManager.Instance?.AddCurrency(currencyType, 0);
 
     /// <summary>Destruction hook: stops following the balances.</summary>
@@ -46,8 +46,7 @@ public class CurrencyDisplay : KSBehaviour
     /// <summary>Shows the new balance of its own kind; other kinds are ignored.</summary>
     public void OnCurrencyValueChange(CurrencyManager.CurrencyType ct)
     {
-        // A hidden display (the home screen's during a run) is brought up to date when it is shown again.
-        if (ct != currencyType || !isActiveAndEnabled || CurrencyManager.Instance is not { } manager) return;
+        if (ct != currencyType || CurrencyManager.Instance is not { } manager) return;
         int balance = manager.GetCurrency(currencyType);
         if (textDisplay is not null) textDisplay.text = balance.ToString("0,0", CultureInfo.CurrentCulture);
         if (tmpDisplay is not null) CurrencyCounter.CountTo(tmpDisplay, balance, timeAnimCounter);

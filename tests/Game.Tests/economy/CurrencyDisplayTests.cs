@@ -67,22 +67,6 @@ public class CurrencyDisplayTests
     }
 
     [Fact]
-    public void A_hidden_display_waits_and_shows_the_balance_of_the_moment_it_is_shown_again()
-    {
-        using var culture = new CultureScope("en-US");
-        using var w = new EconomyWorld();
-        var label = w.Label();
-        var display = Display(w, CurrencyType.Money, label, null);
-        w.Manager.AddCurrency(CurrencyType.Money, 50);
-        display.sceneObject.SetActive(false);
-        w.Manager.AddCurrency(CurrencyType.Money, 25);
-        w.Manager.AddCurrency(CurrencyType.Money, 1000);
-        Assert.Equal("50", label.text);
-        display.sceneObject.SetActive(true);
-        Assert.Equal("1,075", label.text);
-    }
-
-    [Fact]
     public void The_rich_label_counts_from_the_number_it_shows_to_the_new_balance()
     {
         using var w = new EconomyWorld();
