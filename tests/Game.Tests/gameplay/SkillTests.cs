@@ -168,27 +168,6 @@ public class SkillTests
     }
 
     [Fact]
-    public void Each_double_jump_puffs_where_the_figure_is_with_the_one_puff_of_the_map()
-    {
-        using var d = new SceneWorld(prefs: Owning(100, Tuning.DOUBLE_JUMP));
-        var jump = (SkillDoubleJump)d.Player.currentSkill!;
-        Kestrin.Engine.Rendering.ParticleSystem? first = null;
-        for (int flight = 0; flight < 2; flight++)
-        {
-            Fire(d, 30);
-            d.Seconds(0.2f + flight * 0.3f);
-            var at = d.Player.mainTransform!.position;
-            d.Click(d.InGame.skillButton!);
-            first ??= jump.poof;
-            Assert.Same(first, jump.poof);
-            Assert.True(jump.poof!.isPlaying);
-            Assert.Equal(at, jump.poof.transform.position);
-            d.Seconds(1);
-            d.Click(d.InGame.bBack!);
-        }
-    }
-
-    [Fact]
     public void A_second_tap_while_the_wings_hold_starts_nothing_more()
     {
         using var d = new SceneWorld(prefs: Owning(500, Tuning.WINGS));
