@@ -13,16 +13,12 @@ public static class TweenExtensions
 {
     /// <summary>Moves the local position to <paramref name="end"/>.</summary>
     public static Tween TweenLocalMove(this Transform t, Vector3 end, float duration) =>
-        Start(t, duration, () => { var from = t.localPosition; return k => t.localPosition = Vector3.Lerp(from, end, k); });
+        Start(t, duration, end, static t => t.localPosition, static (t, from, end, k) => t.localPosition = Vector3.Lerp(from, end, k));
 
     /// <summary>Turns the local rotation to the Euler angles <paramref name="endEuler"/> (degrees), the short way.</summary>
     public static Tween TweenLocalRotate(this Transform t, Vector3 endEuler, float duration) =>
-        Start(t, duration, () =>
-        {
-            var from = t.localRotation;
-            var to = MathUtil.FromEulerDegrees(endEuler);
-            return k => t.localRotation = Quaternion.Slerp(from, to, k);
-        });
+        Start(t, duration, MathUtil.FromEulerDegrees(endEuler), static t => t.localRotation,
+            static (t, from, to, k) => t.localRotation = Quaternion.Slerp(from, to, k));
 
     /// <summary>
     /// Turns by <paramref name="deltaEuler"/> degrees about the local axes from the rotation at the
@@ -30,25 +26,22 @@ public static class TweenExtensions
     /// result never drifts however long it loops.
     /// </summary>
     public static Tween TweenLocalRotateBy(this Transform t, Vector3 deltaEuler, float duration) =>
-        Start(t, duration, () =>
-        {
-            var from = t.localRotation;
-            return k => t.localRotation = from * MathUtil.FromEulerDegrees(deltaEuler * k);
-        });
+        Start(t, duration, deltaEuler, static t => t.localRotation,
+            static (t, from, delta, k) => t.localRotation = from * MathUtil.FromEulerDegrees(delta * k));
 
     /// <summary>Scales the local scale to <paramref name="end"/>.</summary>
     public static Tween TweenScale(this Transform t, Vector3 end, float duration) =>
-        Start(t, duration, () => { var from = t.localScale; return k => t.localScale = Vector3.Lerp(from, end, k); });
+        Start(t, duration, end, static t => t.localScale, static (t, from, end, k) => t.localScale = Vector3.Lerp(from, end, k));
 
     /// <summary>Scales the local scale to <paramref name="end"/> on every axis.</summary>
     public static Tween TweenScale(this Transform t, float end, float duration) => t.TweenScale(new Vector3(end), duration);
 
     /// <summary>Scales the local x scale alone to <paramref name="end"/>.</summary>
     public static Tween TweenScaleX(this Transform t, float end, float duration) =>
-        Start(t, duration, () =>
+        Start(t, duration, end, static t => t.localScale.X, static (t, from, end, k) =>
         {
-            float from = t.localScale.X;
-            return k => { var s = t.localScale; t.localScale = new Vector3(from + (end - from) * k, s.Y, s.Z); };
+            var s = t.localScale;
+            t.localScale = new Vector3(from + (end - from) * k, s.Y, s.Z);
         });
 
     /// <summary>
@@ -89,27 +82,27 @@ public static class TweenExtensions
 
     /// <summary>Changes the graphic's colour to <paramref name="end"/>.</summary>
     public static Tween TweenColor(this Graphic g, Color end, float duration) =>
-        Start(g, duration, () => { var from = g.color; return k => g.color = Color.LerpUnclamped(from, end, k); });
+        Start(g, duration, end, static g => g.color, static (g, from, end, k) => g.color = Color.LerpUnclamped(from, end, k));
 
     /// <summary>Changes the graphic's opacity to <paramref name="end"/>, keeping its red, green and blue.</summary>
     public static Tween TweenFade(this Graphic g, float end, float duration) =>
-        Start(g, duration, () => { float from = g.color.a; return k => g.color = g.color.WithAlpha(from + (end - from) * k); });
+        Start(g, duration, end, static g => g.color.a, static (g, from, end, k) => g.color = g.color.WithAlpha(from + (end - from) * k));
 
     /// <summary>Changes the material's colour to <paramref name="end"/>.</summary>
     public static Tween TweenColor(this Material m, Color end, float duration) =>
-        Start(m, duration, () => { var from = m.color; return k => m.color = Color.LerpUnclamped(from, end, k); });
+        Start(m, duration, end, static m => m.color, static (m, from, end, k) => m.color = Color.LerpUnclamped(from, end, k));
 
     /// <summary>Changes the material's opacity to <paramref name="end"/>.</summary>
     public static Tween TweenFade(this Material m, float end, float duration) =>
-        Start(m, duration, () => { float from = m.color.a; return k => m.color = m.color.WithAlpha(from + (end - from) * k); });
+        Start(m, duration, end, static m => m.color.a, static (m, from, end, k) => m.color = m.color.WithAlpha(from + (end - from) * k));
 
     /// <summary>Moves the slider's value to <paramref name="end"/> (held within its range).</summary>
     public static Tween TweenValue(this Slider s, float end, float duration) =>
-        Start(s, duration, () => { float from = s.value; return k => s.value = from + (end - from) * k; });
+        Start(s, duration, end, static s => s.value, static (s, from, end, k) => s.value = from + (end - from) * k);
 
     /// <summary>Moves the rectangle's anchored position to <paramref name="end"/>.</summary>
     public static Tween TweenAnchorPos(this RectTransform r, Vector2 end, float duration) =>
-        Start(r, duration, () => { var from = r.anchoredPosition; return k => r.anchoredPosition = Vector2.Lerp(from, end, k); });
+        Start(r, duration, end, static r => r.anchoredPosition, static (r, from, end, k) => r.anchoredPosition = Vector2.Lerp(from, end, k));
 
     /// <summary>
     /// Counts the label from <paramref name="from"/> to <paramref name="to"/>, showing each whole
@@ -131,4 +124,25 @@ public static class TweenExtensions
 
     private static Tween Start(object target, float duration, Func<Action<float>> begin) =>
         TweenManager.For(target).Start(target, duration, begin);
+
+    private static Tween Start<TTarget, TFrom, TEnd>(TTarget target, float duration, TEnd end, Func<TTarget, TFrom> read, Action<TTarget, TFrom, TEnd, float> write)
+        where TTarget : class =>
+        Start(target, duration, new Between<TTarget, TFrom, TEnd>(target, end, read, write).Begin);
+
+    /// <summary>
+    /// A tween from the value read at its start toward a fixed end (or by a fixed change). The
+    /// start is kept here and the setter made once, so a restarted tween reads its start afresh
+    /// without allocating.
+    /// </summary>
+    private sealed class Between<TTarget, TFrom, TEnd>(TTarget target, TEnd end, Func<TTarget, TFrom> read, Action<TTarget, TFrom, TEnd, float> write)
+    {
+        private TFrom _from = default!;
+        private Action<float>? _apply;
+
+        public Action<float> Begin()
+        {
+            _from = read(target);
+            return _apply ??= k => write(target, _from, end, k);
+        }
+    }
 }

@@ -13,6 +13,8 @@ public class TweenRestartTests
     {
         "shake" => t.ShakePosition(0.1f, 0.3f, 20, 90).SetLoops(-1),
         "delayed turn" => t.TweenLocalRotateBy(new Vector3(0, 90, 0), 0.2f).SetDelay(0.05f).SetLoops(-1),
+        "bounce" => t.TweenScale(2f, 0.25f).SetEase(Ease.OutBounce),
+        "turn to" => t.TweenLocalRotate(new Vector3(0, 0, 120), 0.3f).SetLoops(2, LoopType.Yoyo),
         _ => t.ShakeScale(0.3f, 0.5f, 10, 45).SetEase(Ease.OutQuad).SetLoops(3, LoopType.Yoyo),
     };
 
@@ -49,12 +51,41 @@ public class TweenRestartTests
     [InlineData("shake")]
     [InlineData("delayed turn")]
     [InlineData("yoyo scale shake")]
+    [InlineData("bounce")]
+    [InlineData("turn to")]
     public void Restarting_plays_exactly_what_killing_completed_and_starting_anew_plays(string kind)
     {
         var renewed = Play(kind, restart: false);
         var restarted = Play(kind, restart: true);
         Assert.Equal(renewed.poses, restarted.poses);
         Assert.Equal(renewed.next, restarted.next);
+    }
+
+    [Theory]
+    [InlineData("shake")]
+    [InlineData("delayed turn")]
+    [InlineData("bounce")]
+    [InlineData("turn to")]
+    [InlineData("fade")]
+    public void A_restarted_tween_reads_its_start_again_without_allocating(string kind)
+    {
+        using var world = new TestWorld();
+        var t = SceneObject.Create("o").transform;
+        var image = SceneObject.Create("i").AddComponent<Kestrin.Engine.UI.Image>();
+        var tween = kind == "fade" ? image.TweenFade(0f, 0.25f) : Start(t, kind);
+        void Squash() { t.localScale = new Vector3(1, 1, 0.5f); image.color = image.color.WithAlpha(1); }
+        // Warm: the runtime's lists and the tween's setter exist after the first round.
+        for (int round = 0; round < 2; round++) { tween.Kill(); Squash(); tween.Restart(); world.Frames(3); }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        tween.Kill();
+        Squash();
+        tween.Restart();
+        world.Frames(3);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        if (kind == "bounce") Assert.NotEqual(0.5f, t.localScale.Z);
+        if (kind == "fade") Assert.InRange(image.color.a, 0.01f, 0.99f);
     }
 
     [Theory]
