@@ -209,7 +209,9 @@ public class Cannon : KSBehaviour
         menuGame?.chargeSlider?.sceneObject.SetActive(false);
         KillTweens();
         smokeVFX?.Stop();
-        transform.TweenScale(1f, 0.25f).SetEase(Ease.OutBounce);
+        // Every tween of the barrel was just stopped: the bounce of the last shot plays again, from the squash.
+        if (_bounce is { } bounce) bounce.Restart();
+        else _bounce = transform.TweenScale(1f, 0.25f).SetEase(Ease.OutBounce);
         var force = transform.forward * currentCharge;
         if (player is { } p)
         {
@@ -251,6 +253,7 @@ public class Cannon : KSBehaviour
     }
 
     private Tween? _shake;
+    private Tween? _bounce;
 
     /// <summary>The burst and scale shake after an upgrade is bought.</summary>
     public void LevelUpAnimation()

@@ -72,6 +72,20 @@ public class CannonTests
         Assert.True(d.Player.sceneObject.activeSelf);
     }
 
+    // The finger down on a level barrel: for a later launch, after the swing again and the aim fixed.
+    private static void HoldLevel(SceneWorld d, bool first)
+    {
+        if (first)
+        {
+            d.HoldLevel();
+            return;
+        }
+        d.Cannon.state = Cannon.CannonStates.Rotating;
+        d.FixAim();
+        d.Cannon.transform.localRotation = Quaternion.Identity;
+        d.Press(d.Launch);
+    }
+
     [Fact]
     public void Every_charge_shakes_the_barrel_about_where_it_stood_the_later_ones_with_the_first_ones_shake()
     {
@@ -79,15 +93,7 @@ public class CannonTests
         d.StartRun();
         for (int charge = 0; charge < 3; charge++)
         {
-            if (charge > 0)
-            {
-                // The next launch: the swing again, the aim fixed, the finger down.
-                d.Cannon.state = Cannon.CannonStates.Rotating;
-                d.FixAim();
-                d.Cannon.transform.localRotation = Quaternion.Identity;
-                d.Press(d.Launch);
-            }
-            else d.HoldLevel();
+            HoldLevel(d, first: charge == 0);
             d.Cannon.chargeSpeed = 0;
             var stood = d.Cannon.transform.localPosition;
             float farthest = 0;
@@ -99,6 +105,29 @@ public class CannonTests
             Assert.InRange(farthest, 0.01f, 0.15f);
             d.Release(d.Launch);
             Assert.Equal(Cannon.CannonStates.FireCannonball, d.Cannon.state);
+        }
+    }
+
+    [Fact]
+    public void After_every_shot_the_squashed_barrel_bounces_back_to_full_length()
+    {
+        using var d = new SceneWorld();
+        d.StartRun();
+        for (int shot = 0; shot < 3; shot++)
+        {
+            HoldLevel(d, first: shot == 0);
+            d.Cannon.chargeSpeed = 0;
+            d.Cannon.currentCharge = d.Cannon.ChargeLimit / 2;
+            d.Frames(1);
+            Assert.Equal(0.75f, d.Cannon.transform.localScale.Z, 0.001f);
+            d.Release(d.Launch);
+            d.Frames(2);
+            float z = d.Cannon.transform.localScale.Z;
+            Assert.InRange(z, 0.76f, 0.999f);
+            Assert.Equal(1, TweenManager.CountOf(d.Cannon.transform));
+            d.Seconds(0.3f);
+            Assert.Equal(Vector3.One, d.Cannon.transform.localScale);
+            Assert.False(TweenManager.IsTweening(d.Cannon.transform));
         }
     }
 
