@@ -48,7 +48,7 @@ public class CurrencyDisplay : KSBehaviour
     {
         if (ct != currencyType || CurrencyManager.Instance is not { } manager) return;
         int balance = manager.GetCurrency(currencyType);
-        if (textDisplay is not null) textDisplay.text = balance.ToString("0,0", CultureInfo.CurrentCulture);
+        if (textDisplay is not null) textDisplay.text = runtime.Get<CurrencyManager.Shared>().BalanceText(balance);
         if (tmpDisplay is not null) CurrencyCounter.CountTo(tmpDisplay, balance, timeAnimCounter);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kestrin.Engine;
 using Kestrin.Engine.UI;
 
@@ -31,6 +32,24 @@ public class CurrencyManager : KSBehaviour
         public event Action<CurrencyType>? onCurrencyValueChange;
 
         internal void Raise(CurrencyType type) => onCurrencyValueChange?.Invoke(type);
+
+        // The plain labels of a change all show the same text: it is made once, not once per label.
+        private string? _text;
+        private int _textBalance;
+        private CultureInfo? _textCulture;
+
+        /// <summary>The balance as a plain label shows it ("{0:0,0}" in the device's culture).</summary>
+        internal string BalanceText(int balance)
+        {
+            var culture = CultureInfo.CurrentCulture;
+            if (_text is null || balance != _textBalance || !ReferenceEquals(culture, _textCulture))
+            {
+                _text = balance.ToString("0,0", culture);
+                _textBalance = balance;
+                _textCulture = culture;
+            }
+            return _text;
+        }
     }
 
     /// <summary>Prefix of the balance keys.</summary>

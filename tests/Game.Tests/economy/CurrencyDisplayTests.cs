@@ -46,6 +46,29 @@ public class CurrencyDisplayTests
     }
 
     [Fact]
+    public void Every_plain_label_shows_each_change_in_the_culture_of_the_moment_hidden_or_not()
+    {
+        using var culture = new CultureScope("en-US");
+        using var w = new EconomyWorld();
+        var shown = w.Label();
+        var hidden = w.Label();
+        Display(w, CurrencyType.Money, shown, null);
+        Display(w, CurrencyType.Money, hidden, null).sceneObject.SetActive(false);
+        w.Manager.AddCurrency(CurrencyType.Money, 1500);
+        Assert.Equal(("1,500", "1,500"), (shown.text, hidden.text));
+        // The same balance again after the culture changed is written the new way.
+        using (new CultureScope("de-DE"))
+        {
+            w.Manager.AddCurrency(CurrencyType.Money, 0);
+            Assert.Equal(("1.500", "1.500"), (shown.text, hidden.text));
+        }
+        w.Manager.AddCurrency(CurrencyType.Money, 0);
+        Assert.Equal(("1,500", "1,500"), (shown.text, hidden.text));
+        w.Manager.SubCurrency(CurrencyType.Money, 1493);
+        Assert.Equal(("07", "07"), (shown.text, hidden.text));
+    }
+
+    [Fact]
     public void A_display_takes_its_icon_and_ignores_other_kinds_and_unannounced_changes()
     {
         using var culture = new CultureScope("en-US");
