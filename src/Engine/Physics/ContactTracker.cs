@@ -14,13 +14,16 @@ namespace Kestrin.Engine.Physics;
 /// </summary>
 internal sealed class ContactTracker(World world) : INarrowPhaseFilter, IBroadPhaseFilter
 {
-    private readonly List<Pair> _reported = new();
-    private readonly HashSet<long> _reportedKeys = new();
-    private readonly Dictionary<long, Touch> _touching = new();
-    private readonly List<long> _expired = new();
-    private readonly List<long> _kept = new();
-    private List<Pair> _entered = new();
-    private List<Pair> _delivering = new();
+    // Room for a tumbling rag doll on a busy strip from the start (up to about 50 pairs a step
+    // and 100 touching), so the sets do not grow during the first flights.
+    private const int PairsAStep = 64, Touching = 128;
+    private readonly List<Pair> _reported = new(PairsAStep);
+    private readonly HashSet<long> _reportedKeys = new(PairsAStep);
+    private readonly Dictionary<long, Touch> _touching = new(Touching);
+    private readonly List<long> _expired = new(PairsAStep);
+    private readonly List<long> _kept = new(PairsAStep);
+    private List<Pair> _entered = new(PairsAStep);
+    private List<Pair> _delivering = new(PairsAStep);
     private readonly List<Component> _listeners = new();
     private long _step;
 
