@@ -34,6 +34,13 @@ public class FloatingGains : HitFollower
     /// <summary>The gains floating now.</summary>
     public IEnumerable<string> shown => _labels.Where(l => l is { sceneObject.activeSelf: true }).Select(l => l!.text);
 
+    /// <summary>Creation hook: every label is made now, hidden, so the first gains of a flight make none.</summary>
+    public override void Awake()
+    {
+        base.Awake();
+        for (int i = 0; i < POOL; i++) (_labels[i] = NewLabel(i)).sceneObject.SetActive(false);
+    }
+
     /// <summary>Each time the screen goes away: nothing is left floating.</summary>
     public override void OnDisable()
     {
@@ -47,7 +54,7 @@ public class FloatingGains : HitFollower
         if (paid <= 0 || !sceneObject.activeInHierarchy) return;
         int i = _next;
         _next = (_next + 1) % POOL;
-        var label = _labels[i] ??= NewLabel(i);
+        var label = _labels[i]!;
         label.text = TextOf(paid);
         label.fontSize = Look.titleSize * 0.7f * (1f + 0.4f * strength);
         _at[i] = at;
