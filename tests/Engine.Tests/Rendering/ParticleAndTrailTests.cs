@@ -57,16 +57,11 @@ public class ParticleAndTrailTests
         Assert.Equal((40, false), PlayOut(effects[0]));
 
         // Warm means the shared array pool's own bookkeeping too, which it may still be making
-        // (once seen on a loaded machine): a few rounds, of which the last must allocate nothing.
-        var allocated = new List<long>();
-        for (int round = 0; round < 3 && allocated.LastOrDefault(-1) != 0; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            var played = (PlayOut(effects[1]), PlayOut(effects[2]), PlayOut(effects[0]));
-            allocated.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-            Assert.Equal(((40, false), (40, false), (40, false)), played);
-        }
-        Assert.True(allocated[^1] == 0, $"bytes allocated by each round: {string.Join(", ", allocated)}");
+        // (once seen on a loaded machine): the least of a few rounds must allocate nothing.
+        var played = ((0, false), (0, false), (0, false));
+        long allocated = Allocations.Least(() => played = (PlayOut(effects[1]), PlayOut(effects[2]), PlayOut(effects[0])));
+        Assert.Equal(((40, false), (40, false), (40, false)), played);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

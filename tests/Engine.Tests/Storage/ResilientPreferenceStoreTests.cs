@@ -219,30 +219,15 @@ public sealed class ResilientPreferenceStoreTests
         var prefs = healthy.Runtime.Prefs;
         prefs.SetInt("LEVEL1", 1);
         bare.SetInt("LEVEL1", 1);
-        long wrapped = Allocated(() =>
+        long wrapped = Allocations.Least(() =>
         {
             for (int n = 0; n < 1000; n++) prefs.SetInt("LEVEL1", prefs.GetInt("LEVEL1") + prefs.GetInt("BEST_SCORE1"));
         });
-        long alone = Allocated(() =>
+        long alone = Allocations.Least(() =>
         {
             for (int n = 0; n < 1000; n++) bare.SetInt("LEVEL1", bare.GetInt("LEVEL1") + bare.GetInt("BEST_SCORE1"));
         });
 
         Assert.Equal(alone, wrapped);
-    }
-
-    // The least of a few measurements: a fault allocates on every pass, while the runtime now and
-    // then allocates a little of its own on the thread (compiling a hot method again, for one).
-    private static long Allocated(Action work)
-    {
-        work();
-        long least = long.MaxValue;
-        for (int pass = 0; pass < 3; pass++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            work();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
     }
 }
