@@ -4,14 +4,15 @@ namespace Kestrin.Testing;
 public static class Allocations
 {
     /// <summary>
-    /// Bytes the current thread allocates doing <paramref name="work"/>: the least of a few passes,
-    /// after one that warms it. A fault allocates on every pass, while the runtime now and then
-    /// allocates a little of its own on the thread (compiling a hot method again, loading a type,
-    /// more often on a loaded machine), which one pass would count as the work's.
+    /// Bytes the current thread allocates doing <paramref name="work"/>: the least of
+    /// <paramref name="passes"/> passes, after <paramref name="warm"/> that warm it. A fault
+    /// allocates on every pass, while the runtime now and then allocates a little of its own on the
+    /// thread (compiling a hot method again, loading a type, more often on a loaded machine), which
+    /// one pass would count as the work's.
     /// </summary>
-    public static long Least(Action work, int passes = 3)
+    public static long Least(Action work, int passes = 3, int warm = 1)
     {
-        work();
+        for (int pass = 0; pass < warm; pass++) work();
         long least = long.MaxValue;
         for (int pass = 0; pass < passes; pass++)
         {

@@ -75,9 +75,7 @@ public class TweenRestartTests
         var tween = kind == "fade" ? image.TweenFade(0f, 0.25f) : Start(t, kind);
         void Squash() { t.localScale = new Vector3(1, 1, 0.5f); image.color = image.color.WithAlpha(1); }
         // Warm: the runtime's lists and the tween's setter exist after the first round.
-        for (int round = 0; round < 2; round++) { tween.Kill(); Squash(); tween.Restart(); world.Frames(3); }
-
-        long allocated = Allocations.Least(() =>
+        long allocated = Allocations.Least(warm: 2, work: () =>
         {
             tween.Kill();
             Squash();
