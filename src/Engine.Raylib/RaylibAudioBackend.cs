@@ -29,6 +29,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
     public static RaylibAudioBackend? TryOpen(Log log)
     {
         // Raylib's own line about a missing device is a warning too: ours below says it once.
+        RaylibMessages.WriteTo(log);
         SetTraceLogLevel(TraceLogLevel.Error);
         using (QuietNativeErrors.Begin()) InitAudioDevice();
         SetTraceLogLevel(TraceLogLevel.Warning);

@@ -23,6 +23,7 @@ public sealed class Window : IDisposable
     /// <summary>Opens the game's window, or returns null with one error line when it cannot.</summary>
     public static Window? Open(Log log, bool vsync, int width = WindowHost.DefaultWidth, int height = WindowHost.DefaultHeight)
     {
+        RaylibMessages.WriteTo(log);
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;

@@ -6,13 +6,15 @@ namespace Kestrin.Architecture.Tests;
 
 /// <summary>
 /// Several runtimes live side by side (every test builds its own), so nothing the product holds
-/// statically may change: the one exception is the pointer to the runtime the thread is running.
+/// statically may change. The exceptions: the pointer to the runtime the thread is running, and
+/// the log raylib's messages go to (raylib has one message hook per process, with no room for a
+/// pointer of ours, and one window).
 /// </summary>
 public class StaticStateTests
 {
     private const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    private static readonly HashSet<string> Allowed = ["Kestrin.Engine.Runtime._current"];
+    private static readonly HashSet<string> Allowed = ["Kestrin.Engine.Runtime._current", "Kestrin.Engine.Raylib.RaylibMessages.s_log"];
 
     [Fact]
     public void No_static_field_or_property_is_mutable_but_the_ambient_runtime()
