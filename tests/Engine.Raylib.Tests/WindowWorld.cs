@@ -19,8 +19,22 @@ internal sealed class WindowWorld : IDisposable
 
     public Runtime Runtime { get; }
 
-    /// <summary>Opens the game's window (without vsync); the test fails when it cannot.</summary>
-    public Window OpenWindow() => Window.Open(Log, vsync: false) ?? throw new Xunit.Sdk.XunitException("the window did not open");
+    /// <summary>
+    /// Opens the game's window (without vsync). The display is shared with the other test
+    /// projects' windows, so a refusal is tried once more; the test fails with raylib's reasons
+    /// when the window does not open then either.
+    /// </summary>
+    public Window OpenWindow()
+    {
+        var window = Window.Open(Log, vsync: false);
+        if (window is null)
+        {
+            Thread.Sleep(500);
+            window = Window.Open(Log, vsync: false);
+        }
+        return window ?? throw new Xunit.Sdk.XunitException(
+            "the window did not open: " + string.Join(" | ", Log.Captured.Select(e => e.Message)));
+    }
 
     /// <summary>Shows <paramref name="frames"/> frames, a step of the runtime before each; the last is saved to <paramref name="screenshot"/> when given.</summary>
     public void ShowFrames(Window window, int frames, string? screenshot = null)
