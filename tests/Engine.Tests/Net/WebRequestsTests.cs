@@ -188,8 +188,10 @@ public class WebRequestsTests
 
         Assert.NotSame(seen[0].request, seen[1].request);
         Assert.True(ReferenceEquals(seen[2].request, seen[0].request) || ReferenceEquals(seen[2].request, seen[1].request));
+        // The first two run at once, so either may finish first.
         Assert.Equal([("http://api.test/a", "no", 404, true), ("http://api.test/b", "b", 200, false), ("http://api.test/c", "c", 200, false)],
-            seen.Select(e => (e.url, e.text, e.code, e.failed)));
+            seen.Select(e => (e.url, e.text, e.code, e.failed)).OrderBy(e => e.url, StringComparer.Ordinal));
+        Assert.Equal("http://api.test/c", seen[2].url);
         Assert.Equal(("http://api.test/kept", "kept"), (kept.Url, kept.Text));
         Assert.Equal(0, web.PendingCount);
     }
