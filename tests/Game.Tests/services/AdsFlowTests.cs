@@ -1,5 +1,6 @@
 using Kestrin.Engine;
 using Kestrin.Sdk.Mediation;
+using Kestrin.Testing;
 using Kestrin.Toolbelt;
 
 namespace Kestrin.Tests.services;
@@ -286,13 +287,17 @@ public class AdsFlowTests
         await HouseAds.PaintAhead().WaitAsync(TimeSpan.FromSeconds(30));
         var pictures = HouseAds.All.Select(HouseAds.PictureOf).ToList();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (var (ad, i) in HouseAds.All.Select((ad, i) => (ad, i)))
+        // Painting one again would make its 400 KB of pixels.
+        long allocated = Allocations.Least(() =>
         {
-            Assert.Same(pictures[i], HouseAds.PictureOf(ad));
+            foreach (var ad in HouseAds.All) HouseAds.PictureOf(ad);
+        });
+        Assert.InRange(allocated, 0, 4096);
+        for (int i = 0; i < pictures.Count; i++)
+        {
+            Assert.Same(pictures[i], HouseAds.PictureOf(HouseAds.All[i]));
             Assert.NotNull(pictures[i].pixels);
         }
-        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 4096);
 
         Assert.Equal(HouseAds.All.Length, pictures.Distinct().Count());
         Assert.All(pictures, p => Assert.Equal((320, 320, 320 * 320 * 4), (p.width, p.height, p.pixels!.Length)));
