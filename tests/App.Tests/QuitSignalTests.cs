@@ -63,7 +63,7 @@ public sealed class QuitSignalTests : IDisposable
     /// <summary>Starts the game with <paramref name="arguments"/>, sends SIGTERM once it shows the home screen, and gives its exit code.</summary>
     private static async Task<int> ExitCodeAfterSigtermAtHome(params string[] arguments)
     {
-        using var game = Process.Start(GameProcess(arguments))!;
+        using var game = Process.Start(GameProcess.Start(arguments))!;
         var home = new TaskCompletionSource();
         game.ErrorDataReceived += (_, e) => { if (e.Data?.Contains("[Game] state Home") == true) home.TrySetResult(); };
         game.BeginErrorReadLine();
@@ -72,15 +72,6 @@ public sealed class QuitSignalTests : IDisposable
         Assert.Equal(0, kill(game.Id, 15));
         await game.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
         return game.ExitCode;
-    }
-
-    private static ProcessStartInfo GameProcess(params string[] arguments)
-    {
-        var info = new ProcessStartInfo(DotnetHost.Path()) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "kestrin-cannon.dll"));
-        foreach (string argument in arguments) info.ArgumentList.Add(argument);
-        return info;
     }
 
     [DllImport("libc", SetLastError = true)]
