@@ -28,8 +28,18 @@ public sealed class Window : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
-        InitWindow(width, height, WindowHost.Title);
-        if (!IsWindowReady())
+        // Raylib is only asked once the display answers: it crashes rather than fail without one.
+        bool ready;
+        using (var display = X11Display.Connect())
+        {
+            ready = display.Answers;
+            if (ready)
+            {
+                InitWindow(width, height, WindowHost.Title);
+                ready = IsWindowReady();
+            }
+        }
+        if (!ready)
         {
             log.Error("Could not open a window (no usable display or OpenGL 3.3).");
             return null;

@@ -24,9 +24,13 @@ public sealed class WindowHost : IGameHost, IDisposable
     /// <summary>Window height when it opens.</summary>
     public const int DefaultHeight = 970;
 
-    /// <summary>True when a display is available for a window.</summary>
+    /// <summary>
+    /// True when a display is named for a window: on Linux, an X display in DISPLAY (the window
+    /// is made through X11, XWayland under Wayland); other desktops always have their own.
+    /// Whether it answers is found when the window opens.
+    /// </summary>
     public static bool DisplayAvailable() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     /// <summary>Logs how long after the process started the first frame was shown (start-up is measured by it).</summary>
     internal static void NoteFirstFrame(Log log)

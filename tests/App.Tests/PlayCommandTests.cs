@@ -122,4 +122,22 @@ public class PlayCommandTests : IDisposable
         Assert.Equal(0, Play("--headless", "--frames", "10"));
         Assert.Equal(4L, StoredValues()["LEVEL1"]);
     }
+
+    [Theory]
+    [InlineData(":1999", null, 1, "Could not open a window")] // a display nobody serves
+    [InlineData(null, "wayland-0", 2, "play: no display to open a window on")] // Wayland alone: the window is made through X11
+    public async Task A_display_that_does_not_answer_ends_the_game_with_one_line_not_a_crash(string? display, string? wayland, int code, string line)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var info = GameProcess.Start("--frames", "5", "--data-dir", _dir);
+        info.Environment.Remove("DISPLAY");
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is not null) info.Environment["DISPLAY"] = display;
+        if (wayland is not null) info.Environment["WAYLAND_DISPLAY"] = wayland;
+        using var game = System.Diagnostics.Process.Start(info)!;
+        var errors = game.StandardError.ReadToEndAsync();
+        await game.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.Equal(code, game.ExitCode);
+        Assert.Contains(line, await errors);
+    }
 }
