@@ -13,30 +13,25 @@ internal readonly struct X11Display : IDisposable
 {
     private readonly nint _display;
 
-    private X11Display(bool answers, nint display)
-    {
-        Answers = answers;
-        _display = display;
-    }
+    private X11Display(nint display) => _display = display;
 
     /// <summary>True when a window can be asked for: the display answered (always, off Linux).</summary>
-    public bool Answers { get; }
+    public bool Answers => _display != 0 || !OperatingSystem.IsLinux();
 
     /// <summary>Connects to the display named by DISPLAY, on Linux.</summary>
     public static X11Display Connect()
     {
-        if (!OperatingSystem.IsLinux()) return new X11Display(true, 0);
+        if (!OperatingSystem.IsLinux()) return new X11Display(0);
         string? name = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(name)) return new X11Display(false, 0);
+        if (string.IsNullOrEmpty(name)) return new X11Display(0);
         try
         {
-            nint display = XOpenDisplay(name);
-            return new X11Display(display != 0, display);
+            return new X11Display(XOpenDisplay(name));
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // Without the X library raylib cannot open a window either.
-            return new X11Display(false, 0);
+            return new X11Display(0);
         }
     }
 
