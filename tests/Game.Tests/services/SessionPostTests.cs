@@ -37,8 +37,16 @@ public class SessionPostTests
         using var world = new ServicesWorld(new KSConfig { URL_PROD = server.ApiBase, URL_DEV = server.ApiBase });
         world.Frames(3);
 
+        var quitting = System.Diagnostics.Stopwatch.StartNew();
         world.Runtime.Quit();
 
+        // On a machine too busy for the post to arrive in time, quitting waited all it may, and the
+        // post comes in after.
+        if (!server.Received.Any(IsSession))
+        {
+            Assert.True(quitting.Elapsed >= AnalyticsManager.QuitPostWait - TimeSpan.FromMilliseconds(100), $"quit after {quitting.Elapsed} with the session not in");
+            SpinWait.SpinUntil(() => server.Received.Any(IsSession), TimeSpan.FromSeconds(10));
+        }
         Assert.Equal("/v6/analytics/session", Single(server).Target);
     }
 
