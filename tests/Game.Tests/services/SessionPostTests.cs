@@ -45,7 +45,7 @@ public class SessionPostTests
         if (!server.Received.Any(IsSession))
         {
             Assert.True(quitting.Elapsed >= AnalyticsManager.QuitPostWait - TimeSpan.FromMilliseconds(100), $"quit after {quitting.Elapsed} with the session not in");
-            SpinWait.SpinUntil(() => server.Received.Any(IsSession), TimeSpan.FromSeconds(10));
+            SessionArrives(server);
         }
         Assert.Equal("/v6/analytics/session", Single(server).Target);
     }
@@ -61,13 +61,16 @@ public class SessionPostTests
 
         // The background's post may still be on its way on a busy machine (quitting waits for it
         // only so long); once it is in, nothing else follows it.
-        var patience = System.Diagnostics.Stopwatch.StartNew();
-        while (!server.Received.Any(IsSession) && patience.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
+        SessionArrives(server);
         Thread.Sleep(200);
         Single(server);
     }
 
     private static bool IsSession(ReceivedRequest r) => r.Target.StartsWith("/v6/analytics/", StringComparison.Ordinal);
+
+    /// <summary>Waits (up to 10 s) for a session post still on its way.</summary>
+    private static void SessionArrives(LoopbackServer server) =>
+        SpinWait.SpinUntil(() => server.Received.Any(IsSession), TimeSpan.FromSeconds(10));
 
     [Fact]
     public void A_player_who_turned_analytics_off_is_not_reported_on()
